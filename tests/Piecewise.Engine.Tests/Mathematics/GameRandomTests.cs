@@ -1,7 +1,9 @@
 using Piecewise.Engine.Mathematics;
+using Piecewise.Engine.Tests.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Mathematics;
 
+[Collection(EngineStateCollection.Name)]
 public class GameRandomTests
 {
     [Fact]

@@ -1,0 +1,8 @@
+namespace Piecewise.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
