@@ -1,0 +1,8 @@
+namespace Piecewise.Engine.Storage;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}

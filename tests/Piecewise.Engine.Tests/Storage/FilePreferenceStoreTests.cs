@@ -1,0 +1,188 @@
+using System.Text;
+using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Storage;
+using Piecewise.Engine.Tests.Diagnostics;
+
+namespace Piecewise.Engine.Tests.Storage;
+
+[Collection(EngineStateCollection.Name)]
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("piecewise-prefs-").FullName;
+    private readonly List<(string Text, LogLevel Level)> _log = [];
+
+    public FilePreferenceStoreTests()
+    {
+        Log.ResetForTests();
+        Log.MessageLogged += (text, _, level) => _log.Add((text, level));
+    }
+
+    public void Dispose()
+    {
+        Log.ResetForTests();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string StorePath => Path.Combine(_folder, FilePreferenceStore.FileName);
+
+    private string[] FilesAside() => Directory.GetFiles(_folder, "preferences.unreadable-*");
+
+    [Fact]
+    public void Flushed_values_come_back_with_their_kinds()
+    {
+        var store = new FilePreferenceStore(_folder);
+        store.SetInt("Gold", int.MinValue);
+        store.SetInt("Gems", 7);
+        store.SetFloat("SavedSessionTime", 42.5f);
+        store.SetString("Farm_completed", "Farm_completed");
+        store.SetString("Quote \"\\\n", "Не хватает энергии \u0001");
+        store.SetString("Empty", "");
+        store.Flush();
+
+        var reopened = new FilePreferenceStore(_folder);
+
+        Assert.Equal(int.MinValue, reopened.GetInt("Gold", 0));
+        Assert.Equal(7, reopened.GetInt("Gems", 0));
+        Assert.Equal(42.5f, reopened.GetFloat("SavedSessionTime", 0f));
+        Assert.Equal(-1, reopened.GetInt("SavedSessionTime", -1));
+        Assert.Equal("Farm_completed", reopened.GetString("Farm_completed"));
+        Assert.Equal("Не хватает энергии \u0001", reopened.GetString("Quote \"\\\n"));
+        Assert.True(reopened.HasKey("Empty"));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    [InlineData(-0f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-float.MaxValue)]
+    [InlineData(1.17549435E-38f)]
+    [InlineData(16777217f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Floats_round_trip_bit_for_bit(float value)
+    {
+        var store = new FilePreferenceStore(_folder);
+        store.SetFloat("value", value);
+        store.Flush();
+
+        var read = new FilePreferenceStore(_folder).GetFloat("value", 123f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+    }
+
+    [Fact]
+    public void Writes_reach_the_file_only_with_a_flush()
+    {
+        var store = new FilePreferenceStore(_folder);
+        store.SetInt("Gold", 1);
+        store.Flush();
+        store.SetInt("Gold", 2);
+        store.DeleteKey("never");
+
+        Assert.Equal(1, new FilePreferenceStore(_folder).GetInt("Gold", 0));
+
+        store.DeleteAll();
+        store.Flush();
+        Assert.False(new FilePreferenceStore(_folder).HasKey("Gold"));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        { "empty", [] },
+        { "cut short", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"Gold\":{\"in") },
+        { "not JSON", Encoding.UTF8.GetBytes("Gold=25") },
+        { "binary", [0xFF, 0xFE, 0x00, 0x13, 0x37] },
+        { "an array", Encoding.UTF8.GetBytes("[]") },
+        { "another file", Encoding.UTF8.GetBytes("{\"Gold\":25}") },
+        { "newer version", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":2,\"values\":{}}") },
+        { "unknown kind", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"Gold\":{\"long\":1}}}") },
+        { "int out of range", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"Gold\":{\"int\":3000000000}}}") },
+        { "two kinds", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"Gold\":{\"int\":1,\"float\":1}}}") },
+        { "duplicate key", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"a\":{\"int\":1},\"a\":{\"int\":2}}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_kept_aside_logged_and_the_store_starts_empty(string why, byte[] content)
+    {
+        File.WriteAllBytes(StorePath, content);
+
+        var store = new FilePreferenceStore(_folder);
+
+        Assert.False(store.HasKey("Gold"), why);
+        var aside = Assert.Single(FilesAside());
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(StorePath));
+        var (text, level) = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(aside, text);
+
+        // The next flush writes a fresh store and leaves the kept file alone.
+        store.SetInt("Gold", 3);
+        store.Flush();
+        Assert.Equal(3, new FilePreferenceStore(_folder).GetInt("Gold", 0));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Two_unreadable_files_in_the_same_second_are_both_kept()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2025, 3, 1, 10, 0, 0, TimeSpan.Zero));
+        File.WriteAllText(StorePath, "first");
+        _ = new FilePreferenceStore(_folder, clock);
+        File.WriteAllText(StorePath, "second");
+        _ = new FilePreferenceStore(_folder, clock);
+
+        var kept = FilesAside().Select(File.ReadAllText).Order().ToArray();
+
+        Assert.Equal(["first", "second"], kept);
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_from_an_interrupted_flush_is_ignored()
+    {
+        var store = new FilePreferenceStore(_folder);
+        store.SetInt("Gold", 5);
+        store.Flush();
+        File.WriteAllText(StorePath + ".tmp", "{\"format\":\"piecewise-pref");
+
+        var reopened = new FilePreferenceStore(_folder);
+
+        Assert.Equal(5, reopened.GetInt("Gold", 0));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Empty(FilesAside());
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_failed_flush_is_logged_keeps_the_old_file_and_retries_later()
+    {
+        var store = new FilePreferenceStore(_folder);
+        store.SetInt("Gold", 1);
+        store.Flush();
+        store.SetInt("Gold", 2);
+        // A folder where the temporary file belongs makes the write fail, as a full or broken disk would.
+        Directory.CreateDirectory(StorePath + ".tmp");
+
+        store.Flush();
+
+        var (_, level) = Assert.Single(_log);
+        Assert.Equal(LogLevel.Error, level);
+        Directory.Delete(StorePath + ".tmp");
+        Assert.Equal(2, store.GetInt("Gold", 0));
+
+        store.Flush();
+        Assert.Equal(2, new FilePreferenceStore(_folder).GetInt("Gold", 0));
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+}
