@@ -61,12 +61,24 @@ public sealed class ContentRoot
         if (!Directory.Exists(folder))
             return [];
         var found = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*" + extension, SearchOption.AllDirectories))
+        var visited = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Stack<string>();
+        pending.Push(folder);
+        while (pending.Count > 0)
         {
-            var real = RealPath(file);
-            if (!IsInside(real))
+            var current = pending.Pop();
+            // Each real folder is walked once, so links that loop back cannot make the walk endless.
+            var real = RealPath(current);
+            if (!IsInside(real) || !visited.Add(real))
                 continue;
-            found.Add(Path.GetRelativePath(_root, file).Replace(Path.DirectorySeparatorChar, '/'));
+            foreach (var file in Directory.EnumerateFiles(current, "*" + extension))
+            {
+                if (IsInside(RealPath(file)))
+                    found.Add(Path.GetRelativePath(_root, file).Replace(Path.DirectorySeparatorChar, '/'));
+            }
+
+            foreach (var child in Directory.EnumerateDirectories(current))
+                pending.Push(child);
         }
 
         found.Sort(StringComparer.Ordinal);

@@ -1,0 +1,52 @@
+using Piecewise.Art.Content;
+
+namespace Piecewise.Art.Tests.Content;
+
+public sealed class ContentRootTests
+{
+    [Theory]
+    [InlineData("../secret.txt", "'..'")]
+    [InlineData("art/../../secret.txt", "'..'")]
+    [InlineData("art\\..\\..\\secret.txt", "'..'")]
+    [InlineData("/etc/passwd", "absolute")]
+    [InlineData("C:/Windows/win.ini", "absolute")]
+    [InlineData("", "empty")]
+    public void Refuses_paths_that_leave_the_content_folder(string path, string reason)
+    {
+        using var temp = Fixture.TempFolder();
+        Directory.CreateDirectory(Path.Combine(temp.Path, "content", "art"));
+        var root = new ContentRoot(Path.Combine(temp.Path, "content"));
+
+        var error = Assert.Throws<ContentRejectedException>(() => root.Resolve(path));
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Refuses_links_that_lead_out_of_the_folder_and_follows_those_that_stay_inside()
+    {
+        using var temp = Fixture.TempFolder();
+        temp.Write("secret.txt", "secret");
+        temp.Write("content/art/house.svg", "<svg/>");
+        var content = Path.Combine(temp.Path, "content");
+        File.CreateSymbolicLink(Path.Combine(content, "art", "leak.svg"), Path.Combine(temp.Path, "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(content, "outside"), temp.Path);
+        File.CreateSymbolicLink(Path.Combine(content, "alias.svg"), "art/house.svg");
+        var root = new ContentRoot(content);
+
+        Assert.Throws<ContentRejectedException>(() => root.ReadBytes("art/leak.svg", 1000));
+        Assert.Throws<ContentRejectedException>(() => root.ReadBytes("outside/secret.txt", 1000));
+        Assert.Equal("<svg/>", System.Text.Encoding.UTF8.GetString(root.ReadBytes("alias.svg", 1000)));
+        Assert.Equal(["alias.svg", "art/house.svg"], root.List("", ".svg"));
+    }
+
+    [Fact]
+    public void Refuses_a_file_over_the_size_limit_before_reading_it()
+    {
+        using var temp = Fixture.TempFolder();
+        temp.Write("big.svg", new string('x', 2000));
+        var root = new ContentRoot(temp.Path);
+
+        var error = Assert.Throws<ContentRejectedException>(() => root.ReadBytes("big.svg", 1000));
+        Assert.Contains("2000 bytes", error.Message, StringComparison.Ordinal);
+    }
+}
