@@ -1,0 +1,146 @@
+using Piecewise.Art.Rendering;
+
+namespace Piecewise.Art.Atlas;
+
+/// <summary>
+/// Packs images onto a few large pages (shelf packing, tallest first), so that the sprites of a level share
+/// textures and the backend can draw them in few batches. Each image is framed by a border of repeated edge
+/// pixels, so that filtering at its edges never samples a neighbour.
+/// </summary>
+public static class AtlasPacker
+{
+    public const int DefaultPageSize = 2048;
+
+    public const int DefaultPadding = 2;
+
+    public static AtlasLayout Pack(IReadOnlyList<AtlasItem> items, int pageSize = DefaultPageSize, int padding = DefaultPadding)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(pageSize, 16);
+        ArgumentOutOfRangeException.ThrowIfNegative(padding);
+
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in items)
+        {
+            if (!names.Add(item.Name))
+                throw new ArgumentException($"Two atlas images share the name '{item.Name}'.", nameof(items));
+        }
+
+        var order = new int[items.Count];
+        for (var i = 0; i < order.Length; i++)
+            order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            var byHeight = items[b].Image.Height.CompareTo(items[a].Image.Height);
+            return byHeight != 0 ? byHeight : string.CompareOrdinal(items[a].Name, items[b].Name);
+        });
+
+        var pages = new List<PageBuilder>();
+        var slots = new (int Page, int X, int Y)[items.Count];
+        foreach (var index in order)
+        {
+            var image = items[index].Image;
+            var width = image.Width + (2 * padding);
+            var height = image.Height + (2 * padding);
+            if (width > pageSize || height > pageSize)
+            {
+                // Larger than a page (a whole map, say): it gets a page of its own.
+                var own = new PageBuilder(Math.Max(width, pageSize), Math.Max(height, pageSize));
+                own.TryPlace(width, height, out var ox, out var oy);
+                pages.Add(own);
+                slots[index] = (pages.Count - 1, ox, oy);
+                continue;
+            }
+
+            var placed = false;
+            for (var p = 0; p < pages.Count && !placed; p++)
+            {
+                if (pages[p].TryPlace(width, height, out var x, out var y))
+                {
+                    slots[index] = (p, x, y);
+                    placed = true;
+                }
+            }
+
+            if (!placed)
+            {
+                var page = new PageBuilder(pageSize, pageSize);
+                page.TryPlace(width, height, out var x, out var y);
+                pages.Add(page);
+                slots[index] = (pages.Count - 1, x, y);
+            }
+        }
+
+        var images = new RgbaImage[pages.Count];
+        for (var p = 0; p < pages.Count; p++)
+            images[p] = new RgbaImage(Math.Max(1, pages[p].UsedWidth), Math.Max(1, pages[p].UsedHeight));
+
+        var placements = new AtlasPlacement[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (page, x, y) = slots[i];
+            var image = items[i].Image;
+            var rect = new PixelRect(x + padding, y + padding, image.Width, image.Height);
+            CopyWithExtrudedEdges(image, images[page], rect, padding);
+            placements[i] = new AtlasPlacement(items[i].Name, page, rect);
+        }
+
+        return new AtlasLayout(images, placements);
+    }
+
+    private static void CopyWithExtrudedEdges(RgbaImage source, RgbaImage page, PixelRect rect, int padding)
+    {
+        if (source.Width == 0 || source.Height == 0)
+            return;
+        for (var y = -padding; y < source.Height + padding; y++)
+        {
+            var sy = Math.Clamp(y, 0, source.Height - 1);
+            var pageRow = ((rect.Y + y) * page.Width) + rect.X;
+            var sourceRow = sy * source.Width;
+            Buffer.BlockCopy(source.Pixels, sourceRow * 4, page.Pixels, pageRow * 4, source.Width * 4);
+            for (var x = 1; x <= padding; x++)
+            {
+                Buffer.BlockCopy(source.Pixels, sourceRow * 4, page.Pixels, (pageRow - x) * 4, 4);
+                Buffer.BlockCopy(source.Pixels, (sourceRow + source.Width - 1) * 4, page.Pixels, (pageRow + source.Width - 1 + x) * 4, 4);
+            }
+        }
+    }
+
+    /// <summary>Shelves on one page: rows of images, each row as tall as its first (tallest) image.</summary>
+    private sealed class PageBuilder(int width, int height)
+    {
+        private readonly List<(int Y, int Height, int UsedWidth)> _shelves = [];
+
+        public int UsedWidth { get; private set; }
+
+        public int UsedHeight { get; private set; }
+
+        public bool TryPlace(int itemWidth, int itemHeight, out int x, out int y)
+        {
+            for (var s = 0; s < _shelves.Count; s++)
+            {
+                var shelf = _shelves[s];
+                if (itemHeight <= shelf.Height && shelf.UsedWidth + itemWidth <= width)
+                {
+                    x = shelf.UsedWidth;
+                    y = shelf.Y;
+                    _shelves[s] = shelf with { UsedWidth = shelf.UsedWidth + itemWidth };
+                    UsedWidth = Math.Max(UsedWidth, x + itemWidth);
+                    return true;
+                }
+            }
+
+            if (UsedHeight + itemHeight <= height && itemWidth <= width)
+            {
+                x = 0;
+                y = UsedHeight;
+                _shelves.Add((y, itemHeight, itemWidth));
+                UsedHeight += itemHeight;
+                UsedWidth = Math.Max(UsedWidth, itemWidth);
+                return true;
+            }
+
+            x = y = 0;
+            return false;
+        }
+    }
+}
