@@ -1,0 +1,138 @@
+using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.UI.Text;
+using Raylib_cs;
+
+namespace Piecewise.Engine.Raylib.Text;
+
+/// <summary>The regular and bold faces the window draws text with, and the measurer the UI lays text out with.</summary>
+internal sealed class FontSet : ITextMeasurer, IDisposable
+{
+    /// <summary>The pixel height the distance fields are baked at; the shader keeps edges sharp above and below it.</summary>
+    public const int BakedSize = 48;
+
+    private readonly Shader? _shader;
+
+    private FontSet(GlyphAtlasFont regular, GlyphAtlasFont bold, Shader? shader, string description)
+    {
+        Regular = regular;
+        Bold = bold;
+        _shader = shader;
+        Description = description;
+    }
+
+    public GlyphAtlasFont Regular { get; }
+
+    public GlyphAtlasFont Bold { get; }
+
+    public string Description { get; }
+
+    /// <summary>Starts rasterising the system font on worker threads; needs no window yet.</summary>
+    public static Task<PendingFonts> StartRasterising(FontChoice? choice) => Task.Run(() => Rasterise(choice));
+
+    /// <summary>Uploads what was rasterised (waiting for it if need be). Falls back to the built-in font, and says so
+    /// in the log, when no system font was found or it could not be read or drawn.</summary>
+    public static FontSet Create(Task<PendingFonts> pending)
+    {
+        var fonts = pending.GetAwaiter().GetResult();
+        if (fonts.Problem is not null || fonts.Regular is null)
+        {
+            fonts.Regular?.Dispose();
+            fonts.Bold?.Dispose();
+            Log.Warning($"Text uses the built-in font: {fonts.Problem ?? "no system font found"}.");
+            return BuiltIn();
+        }
+        var shader = DistanceFieldShader.TryLoad();
+        if (shader is null)
+        {
+            fonts.Regular.Dispose();
+            fonts.Bold?.Dispose();
+            Log.Warning("Text uses the built-in font: the distance-field shader did not compile.");
+            return BuiltIn();
+        }
+        var regular = GlyphAtlasFont.Upload(fonts.Regular);
+        var bold = fonts.Bold is null ? regular : GlyphAtlasFont.Upload(fonts.Bold);
+        return new FontSet(regular, bold, shader, fonts.Description);
+    }
+
+    public GlyphAtlasFont Face(bool bold) => bold ? Bold : Regular;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => Face(bold).MeasureWidth(text, fontSize);
+
+    public float LineHeight(float fontSize) => fontSize * Regular.LineHeightFactor;
+
+    /// <summary>Starts drawing text of this face; text drawn between this and <see cref="EndText"/> shares the shader.</summary>
+    public void BeginText(GlyphAtlasFont face)
+    {
+        if (face.IsDistanceField && _shader is { } shader)
+            Raylib_cs.Raylib.BeginShaderMode(shader);
+    }
+
+    public void EndText(GlyphAtlasFont face)
+    {
+        if (face.IsDistanceField && _shader is not null)
+            Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(Bold, Regular))
+            Bold.Dispose();
+        Regular.Dispose();
+        if (_shader is { } shader)
+            Raylib_cs.Raylib.UnloadShader(shader);
+    }
+
+    private static FontSet BuiltIn()
+    {
+        var font = GlyphAtlasFont.BuiltIn();
+        return new FontSet(font, font, shader: null, "the built-in font");
+    }
+
+    private static PendingFonts Rasterise(FontChoice? choice)
+    {
+        if (choice is null)
+            return new PendingFonts(null, null, "no system font found", string.Empty);
+        try
+        {
+            var codepoints = FontCodepoints.All();
+            var workers = Math.Max(1, Environment.ProcessorCount);
+            var regularFace = ReadFace(choice.RegularPath, bold: false);
+            var regular = RasterisedGlyphs.Rasterise(regularFace, BakedSize, codepoints, workers);
+            RasterisedGlyphs? bold = null;
+            if (choice.BoldPath is not null)
+            {
+                var boldFace = ReadFace(choice.BoldPath, bold: true);
+                if (TrueTypeFile.WeightClass(boldFace) >= 600)
+                    bold = RasterisedGlyphs.Rasterise(boldFace, BakedSize, codepoints, workers);
+            }
+            return new PendingFonts(regular, bold, null, $"{choice.Family} ({choice.RegularPath})");
+        }
+        catch (Exception fault) when (fault is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return new PendingFonts(null, null, $"{choice.RegularPath} could not be read ({fault.Message})", string.Empty);
+        }
+    }
+
+    // A collection holds several weights; take the heaviest face for bold and the one nearest 400 for regular.
+    private static byte[] ReadFace(string path, bool bold)
+    {
+        var file = File.ReadAllBytes(path);
+        var faces = TrueTypeFile.FaceCount(file);
+        if (faces == 1)
+            return TrueTypeFile.ExtractFace(file, 0);
+        byte[]? best = null;
+        var bestScore = int.MaxValue;
+        for (var i = 0; i < faces; i++)
+        {
+            var face = TrueTypeFile.ExtractFace(file, i);
+            var weight = TrueTypeFile.WeightClass(face);
+            var score = Math.Abs(weight - (bold ? 700 : 400)) + (TrueTypeFile.IsItalic(face) ? 1000 : 0);
+            if (score < bestScore)
+            {
+                best = face;
+                bestScore = score;
+            }
+        }
+        return best!;
+    }
+}

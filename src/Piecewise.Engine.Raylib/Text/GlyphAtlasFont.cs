@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Piecewise.Engine.Raylib.Text;
+
+/// <summary>A font whose glyphs live in one texture: either a signed-distance atlas baked from a system font (drawn
+/// through the distance shader, sharp at any size) or raylib's built-in bitmap font. Measuring and drawing walk the
+/// text themselves with a direct code point lookup, so neither allocates nor searches per character.</summary>
+internal sealed unsafe class GlyphAtlasFont : IDisposable
+{
+    private const char Replacement = '?';
+
+    private readonly Font _font;
+    private readonly bool _owned;
+    private readonly short[] _lookup = new short[FontCodepoints.Limit];
+    private readonly Rectangle[] _source;
+    private readonly Vector2[] _offset;
+    private readonly float[] _advance;
+    private readonly float _spacingPerSize;
+    private readonly int _replacementIndex;
+
+    private GlyphAtlasFont(Font font, bool owned, bool isDistanceField, float lineHeightFactor, float spacingPerSize)
+    {
+        _font = font;
+        _owned = owned;
+        IsDistanceField = isDistanceField;
+        LineHeightFactor = lineHeightFactor;
+        _spacingPerSize = spacingPerSize;
+        var count = font.GlyphCount;
+        _source = new Rectangle[count];
+        _offset = new Vector2[count];
+        _advance = new float[count];
+        var padding = font.GlyphPadding;
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = font.Glyphs[i];
+            var rec = font.Recs[i];
+            _source[i] = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+            _offset[i] = new Vector2(glyph.OffsetX - padding, glyph.OffsetY - padding);
+            _advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+            if (glyph.Value >= 0 && glyph.Value < FontCodepoints.Limit && _lookup[glyph.Value] == 0)
+                _lookup[glyph.Value] = (short)(i + 1);
+        }
+        _replacementIndex = _lookup[Replacement] - 1;
+        if (_replacementIndex < 0)
+            _replacementIndex = 0;
+    }
+
+    public bool IsDistanceField { get; }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineHeightFactor { get; }
+
+    public Texture2D Texture => _font.Texture;
+
+    /// <summary>Packs rasterised glyphs into an atlas texture. Needs the window's graphics context.</summary>
+    public static GlyphAtlasFont Upload(RasterisedGlyphs glyphs)
+    {
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs.Glyphs, &recs, glyphs.Count, glyphs.BaseSize, 0, 1);
+        var font = new Font
+        {
+            BaseSize = glyphs.BaseSize,
+            GlyphCount = glyphs.Count,
+            GlyphPadding = 0,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs.Release(),
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new GlyphAtlasFont(font, owned: true, isDistanceField: true, glyphs.LineHeightFactor, spacingPerSize: 0f);
+    }
+
+    /// <summary>raylib's built-in font: the last resort when no system font can be read.</summary>
+    public static GlyphAtlasFont BuiltIn()
+    {
+        var font = Raylib_cs.Raylib.GetFontDefault();
+        // The built-in font is drawn with a gap of a tenth of its size between letters, as raylib itself does.
+        return new GlyphAtlasFont(font, owned: false, isDistanceField: false, lineHeightFactor: 1.2f, spacingPerSize: 0.1f);
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        var scale = fontSize / _font.BaseSize;
+        var spacing = fontSize * _spacingPerSize;
+        float width = 0, widest = 0;
+        var glyphsOnLine = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                widest = MathF.Max(widest, LineWidth(width, glyphsOnLine, spacing));
+                width = 0;
+                glyphsOnLine = 0;
+                continue;
+            }
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            width += _advance[GlyphIndex(c)] * scale + spacing;
+            glyphsOnLine++;
+        }
+        return MathF.Max(widest, LineWidth(width, glyphsOnLine, spacing));
+    }
+
+    /// <summary>Draws text with its first line's top-left corner at <paramref name="topLeft"/> (screen pixels, y down).
+    /// A distance-field font must be drawn inside the distance shader.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Raylib_cs.Color tint)
+    {
+        var scale = fontSize / _font.BaseSize;
+        var spacing = fontSize * _spacingPerSize;
+        var x = topLeft.X;
+        var y = topLeft.Y;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                x = topLeft.X;
+                y += fontSize * LineHeightFactor;
+                continue;
+            }
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            var index = GlyphIndex(c);
+            if (c != ' ' && c != '\t')
+            {
+                var source = _source[index];
+                var offset = _offset[index];
+                var destination = new Rectangle(x + offset.X * scale, y + offset.Y * scale, source.Width * scale, source.Height * scale);
+                Raylib_cs.Raylib.DrawTexturePro(_font.Texture, source, destination, Vector2.Zero, 0f, tint);
+            }
+            x += _advance[index] * scale + spacing;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+            Raylib_cs.Raylib.UnloadFont(_font);
+    }
+
+    private int GlyphIndex(char c)
+    {
+        if (c < FontCodepoints.Limit && !char.IsSurrogate(c))
+        {
+            var entry = _lookup[c];
+            if (entry != 0)
+                return entry - 1;
+        }
+        return _replacementIndex;
+    }
+
+    private static float LineWidth(float width, int glyphs, float spacing) => glyphs == 0 ? 0 : width - spacing;
+}

@@ -1,0 +1,83 @@
+using Raylib_cs;
+
+namespace Piecewise.Engine.Raylib.Text;
+
+/// <summary>Signed-distance glyph images of one font face, made on worker threads without any graphics context so
+/// the work overlaps the window's own start-up. <see cref="GlyphAtlasFont.Upload"/> turns them into a font.</summary>
+internal sealed unsafe class RasterisedGlyphs : IDisposable
+{
+    private RasterisedGlyphs(GlyphInfo* glyphs, int count, int baseSize, float lineHeightFactor)
+    {
+        Glyphs = glyphs;
+        Count = count;
+        BaseSize = baseSize;
+        LineHeightFactor = lineHeightFactor;
+    }
+
+    public GlyphInfo* Glyphs { get; private set; }
+
+    public int Count { get; }
+
+    public int BaseSize { get; }
+
+    public float LineHeightFactor { get; }
+
+    /// <summary>Rasterises the code points of a single-face font file in slices, one slice per worker.</summary>
+    /// <exception cref="InvalidDataException">The rasteriser could not read the font.</exception>
+    public static RasterisedGlyphs Rasterise(byte[] face, int baseSize, int[] codepoints, int workers)
+    {
+        workers = Math.Clamp(workers, 1, codepoints.Length);
+        var slice = (codepoints.Length + workers - 1) / workers;
+        var parts = new nint[workers];
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, part =>
+        {
+            var start = part * slice;
+            var count = Math.Min(slice, codepoints.Length - start);
+            if (count <= 0)
+                return;
+            fixed (byte* data = face)
+            fixed (int* points = &codepoints[start])
+                parts[part] = (nint)Raylib_cs.Raylib.LoadFontData(data, face.Length, baseSize, points, count, FontType.Sdf);
+        });
+
+        var merged = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        var failed = false;
+        for (var part = 0; part < workers; part++)
+        {
+            var start = part * slice;
+            var count = Math.Min(slice, codepoints.Length - start);
+            if (count <= 0)
+                continue;
+            if (parts[part] == 0)
+            {
+                failed = true;
+                continue;
+            }
+            Buffer.MemoryCopy((void*)parts[part], merged + start, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+            // The images now belong to the merged array; only the slice's own array is freed.
+            Raylib_cs.Raylib.MemFree((void*)parts[part]);
+        }
+        if (failed)
+        {
+            Raylib_cs.Raylib.UnloadFontData(merged, codepoints.Length);
+            throw new InvalidDataException("The font file could not be rasterised.");
+        }
+        return new RasterisedGlyphs(merged, codepoints.Length, baseSize, TrueTypeFile.LineHeightFactor(face));
+    }
+
+    /// <summary>Hands the glyph array over to a font, which frees it from then on.</summary>
+    public GlyphInfo* Release()
+    {
+        var glyphs = Glyphs;
+        Glyphs = null;
+        return glyphs;
+    }
+
+    public void Dispose()
+    {
+        if (Glyphs == null)
+            return;
+        Raylib_cs.Raylib.UnloadFontData(Glyphs, Count);
+        Glyphs = null;
+    }
+}
