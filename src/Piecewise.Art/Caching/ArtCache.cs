@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Piecewise.Art.Rendering;
+using Piecewise.Art.Vector;
+
+namespace Piecewise.Art.Caching;
+
+/// <summary>
+/// Rendered atlas sheets kept in the data folder (<c>art-cache/</c>), keyed by a hash of the art files' bytes,
+/// their requests and the renderer's version, so a changed file or a new renderer never meets stale pixels.
+/// Every page's hash is checked on load; an entry that does not check out is discarded and rendered again.
+/// </summary>
+public sealed class ArtCache
+{
+    public const string FolderName = "art-cache";
+
+    private const int IndexFormat = 1;
+
+    private const string IndexFile = "index.json";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = false };
+
+    private readonly SvgLimits _limits;
+
+    public ArtCache(string dataFolder, SvgLimits? limits = null)
+    {
+        Folder = Path.Combine(dataFolder, FolderName, "sheets");
+        _limits = limits ?? SvgLimits.Default;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The cache key of a set of sources: the same files asked for the same way give the same key.</summary>
+    public static string KeyFor(IReadOnlyList<ArtSource> sources)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"renderer {SvgRenderer.Version}; packer {ArtSheetBuilder.PackerVersion}\n");
+        foreach (var source in sources)
+        {
+            var request = source.Request;
+            text.Append(CultureInfo.InvariantCulture, $"{request.Path}\n{request.Kind}\n{request.PixelsPerUnit:R}\n{Convert.ToHexString(SHA256.HashData(source.SvgBytes))}\n");
+        }
+
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()))).ToLowerInvariant();
+    }
+
+    /// <summary>Loads a sheet stored under <paramref name="key"/>; false when there is none or it is damaged (then it is removed).</summary>
+    public bool TryLoad(string key, IReadOnlyList<ArtSource> sources, out ArtSheet? sheet)
+    {
+        sheet = null;
+        var folder = Path.Combine(Folder, key);
+        if (!Directory.Exists(folder))
+            return false;
+        try
+        {
+            sheet = Read(folder, key, sources);
+        }
+        catch (Exception)
+        {
+            // Whatever is wrong with a cached entry, it is not trusted: the art is rendered again.
+            sheet = null;
+        }
+
+        if (sheet is null)
+            Discard(folder);
+        return sheet is not null;
+    }
+
+    /// <summary>Stores a sheet under <paramref name="key"/>; written aside and renamed into place, so a crash leaves no half entry.</summary>
+    public void Store(string key, ArtSheet sheet)
+    {
+        Directory.CreateDirectory(Folder);
+        var staging = Path.Combine(Folder, $"{key}.tmp-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(staging);
+        try
+        {
+            var pages = new List<PageRecord>(sheet.Pages.Count);
+            for (var i = 0; i < sheet.Pages.Count; i++)
+            {
+                var png = PngCodec.Encode(sheet.Pages[i]);
+                var file = $"page{i}.png";
+                File.WriteAllBytes(Path.Combine(staging, file), png);
+                pages.Add(new PageRecord(file, Convert.ToHexString(SHA256.HashData(png)), sheet.Pages[i].Width, sheet.Pages[i].Height));
+            }
+
+            var index = new SheetIndex(IndexFormat, key, pages, [.. sheet.Entries]);
+            File.WriteAllText(Path.Combine(staging, IndexFile), JsonSerializer.Serialize(index, JsonOptions));
+
+            var target = Path.Combine(Folder, key);
+            if (Directory.Exists(target))
+                Directory.Delete(target, recursive: true);
+            Directory.Move(staging, target);
+        }
+        catch (IOException)
+        {
+            // Another start stored the same entry at the same moment, or the disk is full: the sheet is
+            // in memory either way, and the next start renders again.
+            Discard(staging);
+        }
+    }
+
+    private ArtSheet? Read(string folder, string key, IReadOnlyList<ArtSource> sources)
+    {
+        var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(Path.Combine(folder, IndexFile)), JsonOptions);
+        if (index is null || index.Format != IndexFormat || index.Key != key || index.Pages is null || index.Entries is null)
+            return null;
+
+        var pages = new RgbaImage[index.Pages.Count];
+        for (var i = 0; i < pages.Length; i++)
+        {
+            var record = index.Pages[i];
+            if (record?.File is null || record.File.Contains('/', StringComparison.Ordinal) || record.File.Contains('\\', StringComparison.Ordinal)
+                || record.File.Contains("..", StringComparison.Ordinal))
+                return null;
+            var png = File.ReadAllBytes(Path.Combine(folder, record.File));
+            if (!string.Equals(Convert.ToHexString(SHA256.HashData(png)), record.Sha256, StringComparison.Ordinal))
+                return null;
+            var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
+            if (image is null || image.Width != record.Width || image.Height != record.Height)
+                return null;
+            pages[i] = image;
+        }
+
+        if (index.Entries.Count != sources.Count)
+            return null;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var entry = index.Entries[i];
+            if (entry?.Request != sources[i].Request || entry.Pieces is null || !Fits(entry.Whole, pages))
+                return null;
+            foreach (var piece in entry.Pieces)
+            {
+                if (piece?.Id is null || !Fits(piece.Sprite, pages))
+                    return null;
+            }
+        }
+
+        return new ArtSheet(pages, index.Entries);
+    }
+
+    private static bool Fits(SheetSprite? sprite, RgbaImage[] pages) =>
+        sprite is not null && sprite.Page >= 0 && sprite.Page < pages.Length && sprite.X >= 0 && sprite.Y >= 0
+        && sprite.Width > 0 && sprite.Height > 0
+        && sprite.X + sprite.Width <= pages[sprite.Page].Width && sprite.Y + sprite.Height <= pages[sprite.Page].Height;
+
+    private static void Discard(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the next store to overwrite.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Left for the next store to overwrite.
+        }
+    }
+
+    private sealed record PageRecord(string File, string Sha256, int Width, int Height);
+
+    private sealed record SheetIndex(int Format, string Key, List<PageRecord> Pages, List<SheetEntry> Entries);
+}
