@@ -82,7 +82,7 @@ public static class ArtSheetBuilder
         }
         catch (DecoderFallbackException error)
         {
-            throw new Content.ContentRejectedException($"Art '{request.Path}' was rejected: it is not UTF-8 text.", error);
+            throw new ContentRejectedException($"Art '{request.Path}' was rejected: it is not UTF-8 text.", error);
         }
 
         var scale = request.PixelsPerUnit / ArtRequest.SvgUnitsPerWorldUnit;

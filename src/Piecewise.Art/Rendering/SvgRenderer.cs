@@ -1,4 +1,4 @@
-using Piecewise.Art.Content;
+using Piecewise.Engine.Assets;
 using Piecewise.Art.Vector;
 using SkiaSharp;
 using Svg.Skia;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
-using Piecewise.Art.Content;
+using Piecewise.Engine.Assets;
 
 namespace Piecewise.Art.Vector;
 

@@ -1,4 +1,4 @@
-using Piecewise.Art.Content;
+using Piecewise.Engine.Assets;
 using Piecewise.Art.Rendering;
 using Piecewise.Art.Vector;
 

@@ -1,4 +1,4 @@
-using Piecewise.Art.Content;
+using Piecewise.Engine.Assets;
 using Piecewise.Art.Vector;
 
 namespace Piecewise.Art.Tests.Vector;

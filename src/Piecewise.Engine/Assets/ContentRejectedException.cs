@@ -1,4 +1,4 @@
-namespace Piecewise.Art.Content;
+namespace Piecewise.Engine.Assets;
 
 /// <summary>
 /// Content that the game refuses to read or render: a path outside the content root, art that reaches for

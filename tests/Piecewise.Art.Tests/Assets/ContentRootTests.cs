@@ -1,6 +1,6 @@
-using Piecewise.Art.Content;
+using Piecewise.Engine.Assets;
 
-namespace Piecewise.Art.Tests.Content;
+namespace Piecewise.Art.Tests.Assets;
 
 public sealed class ContentRootTests
 {

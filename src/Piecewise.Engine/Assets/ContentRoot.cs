@@ -1,4 +1,4 @@
-namespace Piecewise.Art.Content;
+namespace Piecewise.Engine.Assets;
 
 /// <summary>
 /// The folder the game's content ships in. Every content path is relative to it and is resolved here, so a level
