@@ -1,0 +1,102 @@
+using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Input;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.Physics2D;
+using Piecewise.Engine.Platform;
+using Piecewise.Engine.Scenes;
+using Piecewise.Engine.Timing;
+
+namespace Piecewise.Engine.Hosting;
+
+/// <summary>Runs frames. One frame, in this order: time advances; work posted to the main thread runs; input is read
+/// and world presses are sent; fixed updates run once per whole fixed step elapsed (starts run before them); starts;
+/// updates; routines resume; delayed calls fire; tweens step; late updates; deferred destruction; the scene switch;
+/// quit hooks after a quit request; then the backend draws.</summary>
+public sealed class EngineLoop
+{
+    private readonly IEngineBackend? _backend;
+    private bool _ticking;
+
+    /// <summary>Creates the loop on the calling thread, which becomes the main thread.</summary>
+    public EngineLoop(IEngineBackend? backend = null)
+    {
+        _backend = backend;
+        Context = new MainThreadContext();
+        SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
+    /// <summary>The tween step, plugged in by the tween library; runs right after the delayed calls.</summary>
+    internal static Action<float>? AfterDelayedCalls { get; set; }
+
+    public MainThreadContext Context { get; }
+
+    public WorldDrawList WorldDrawList { get; } = new();
+
+    public void Tick(float deltaSeconds)
+    {
+        if (_ticking)
+            throw new InvalidOperationException("A frame cannot start while another frame is running.");
+        _ticking = true;
+        try
+        {
+            if (SynchronizationContext.Current != Context)
+                SynchronizationContext.SetSynchronizationContext(Context);
+            GameTime.BeginFrame(deltaSeconds);
+            Context.RunPending();
+
+            GameInput.ReadFrame();
+            WorldPresses.Dispatch();
+
+            Lifecycle.RunStarts();
+            while (GameTime.TryBeginFixedStep())
+            {
+                try
+                {
+                    Lifecycle.RunFixedUpdates();
+                }
+                finally
+                {
+                    GameTime.EndFixedStep();
+                }
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            RoutineRunner.Step();
+            DelayedCalls.Step();
+            StepTweens();
+            Lifecycle.RunLateUpdates();
+
+            Lifecycle.RunPendingDestroys();
+            SceneDirector.ProcessEndOfFrame();
+            if (GameApplication.QuitRequested)
+                GameApplication.RunQuitHooksOnce();
+            ObjectRegistry.Compact();
+
+            _backend?.DrawFrame(WorldDrawList);
+        }
+        finally
+        {
+            _ticking = false;
+        }
+    }
+
+    /// <summary>Runs the quit hooks if a quit request has not already run them; the host calls it when it closes.</summary>
+    public void Shutdown() => GameApplication.RunQuitHooksOnce();
+
+    private static void StepTweens()
+    {
+        var step = AfterDelayedCalls;
+        if (step is null)
+            return;
+        try
+        {
+            step(GameTime.DeltaTime);
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Piecewise.Engine.Platform;
+
+public enum RuntimePlatformKind
+{
+    Desktop,
+    Android,
+    IPhone,
+}
