@@ -1,0 +1,7 @@
+namespace Piecewise.Game.Entry;
+
+/// <summary>A state entered without a payload.</summary>
+public interface IState : IExitableState
+{
+    void Enter();
+}
