@@ -6,6 +6,7 @@ using Piecewise.Engine.Physics2D;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Timing;
+using Piecewise.Engine.Tweening;
 
 namespace Piecewise.Engine.Hosting;
 
@@ -25,9 +26,6 @@ public sealed class EngineLoop
         Context = new MainThreadContext();
         SynchronizationContext.SetSynchronizationContext(Context);
     }
-
-    /// <summary>The tween step, plugged in by the tween library; runs right after the delayed calls.</summary>
-    internal static Action<float>? AfterDelayedCalls { get; set; }
 
     public MainThreadContext Context { get; }
 
@@ -87,12 +85,9 @@ public sealed class EngineLoop
 
     private static void StepTweens()
     {
-        var step = AfterDelayedCalls;
-        if (step is null)
-            return;
         try
         {
-            step(GameTime.DeltaTime);
+            TweenEngine.Step(GameTime.DeltaTime);
         }
         catch (Exception fault)
         {

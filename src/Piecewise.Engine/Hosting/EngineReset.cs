@@ -1,4 +1,5 @@
 using Piecewise.Engine.Analytics;
+using Piecewise.Engine.Audio;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Input;
@@ -6,9 +7,11 @@ using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
 using Piecewise.Engine.Platform;
+using Piecewise.Engine.Platform.Android;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
 using Piecewise.Engine.Timing;
+using Piecewise.Engine.Tweening;
 using Piecewise.Engine.UI.Text;
 
 namespace Piecewise.Engine.Hosting;
@@ -35,5 +38,8 @@ public static class EngineReset
         AnalyticsSdk.ResetForTests();
         GameRandom.ResetForTests();
         TextMeasurement.ResetForTests();
+        TweenEngine.ResetForTests();
+        AudioOutput.ResetForTests();
+        AndroidBridge.ResetForTests();
     }
 }
