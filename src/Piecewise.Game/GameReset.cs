@@ -1,3 +1,5 @@
+using Piecewise.Game.Audio;
+using Piecewise.Game.Board;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Services;
 using Piecewise.Game.Utilities;
@@ -27,5 +29,9 @@ internal static class GameReset
         SceneLoader.ResetForTests();
         GameConfig.ResetForTests();
         ArrayUtils.ResetForTests();
+        PuzzlePiece.ResetForTests();
+        PuzzleVariant.ResetForTests();
+        PuzzleGroup.ResetForTests();
+        AudioService.ResetForTests();
     }
 }
