@@ -7,13 +7,14 @@ using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Timing;
 using Piecewise.Engine.Tweening;
+using Piecewise.Engine.UI;
 
 namespace Piecewise.Engine.Hosting;
 
 /// <summary>Runs frames. One frame, in this order: time advances; work posted to the main thread runs; input is read
 /// and world presses are sent; fixed updates run once per whole fixed step elapsed (starts run before them); starts;
 /// updates; routines resume; delayed calls fire; tweens step; late updates; deferred destruction; the scene switch;
-/// quit hooks after a quit request; then the backend draws.</summary>
+/// quit hooks after a quit request; the canvases are laid out and their draw list rebuilt; then the backend draws.</summary>
 public sealed class EngineLoop
 {
     private readonly IEngineBackend? _backend;
@@ -71,6 +72,7 @@ public sealed class EngineLoop
             if (GameApplication.QuitRequested)
                 GameApplication.RunQuitHooksOnce();
             ObjectRegistry.Compact();
+            UiSystem.Update();
 
             _backend?.DrawFrame(WorldDrawList);
         }

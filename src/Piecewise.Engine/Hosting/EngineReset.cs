@@ -12,6 +12,7 @@ using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
 using Piecewise.Engine.Timing;
 using Piecewise.Engine.Tweening;
+using Piecewise.Engine.UI;
 using Piecewise.Engine.UI.Text;
 
 namespace Piecewise.Engine.Hosting;
@@ -38,6 +39,7 @@ public static class EngineReset
         AnalyticsSdk.ResetForTests();
         GameRandom.ResetForTests();
         TextMeasurement.ResetForTests();
+        UiSystem.ResetForTests();
         TweenEngine.ResetForTests();
         AudioOutput.ResetForTests();
         AndroidBridge.ResetForTests();

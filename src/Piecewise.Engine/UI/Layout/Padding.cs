@@ -1,4 +1,4 @@
-namespace Piecewise.Engine.UI;
+namespace Piecewise.Engine.UI.Layout;
 
 /// <summary>Inner margins of a layout, in canvas units.</summary>
 public sealed class Padding

@@ -1,0 +1,44 @@
+namespace Piecewise.Engine.UI.Events;
+
+/// <summary>A list of handlers that a UI element raises with a value, such as a slider's new value. Handlers run
+/// in the order they were added; removing a handler removes its last registration. A handler may add or remove
+/// handlers while the event runs: the change applies from the next raise.</summary>
+public sealed class UiEvent<T>
+{
+    private Action<T>[] _handlers = [];
+
+    public int ListenerCount => _handlers.Length;
+
+    public void AddListener(Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var next = new Action<T>[_handlers.Length + 1];
+        Array.Copy(_handlers, next, _handlers.Length);
+        next[_handlers.Length] = handler;
+        _handlers = next;
+    }
+
+    public void RemoveListener(Action<T> handler)
+    {
+        for (var i = _handlers.Length - 1; i >= 0; i--)
+        {
+            if (!_handlers[i].Equals(handler))
+                continue;
+            var next = new Action<T>[_handlers.Length - 1];
+            Array.Copy(_handlers, next, i);
+            Array.Copy(_handlers, i + 1, next, i, _handlers.Length - 1 - i);
+            _handlers = next;
+            return;
+        }
+    }
+
+    public void RemoveAllListeners() => _handlers = [];
+
+    public void Invoke(T value)
+    {
+        // The array is replaced, never changed in place, so a handler that edits the list does not disturb this pass.
+        var handlers = _handlers;
+        for (var i = 0; i < handlers.Length; i++)
+            handlers[i](value);
+    }
+}
