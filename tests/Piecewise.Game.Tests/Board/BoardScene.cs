@@ -1,0 +1,201 @@
+using System.Numerics;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Hosting;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.Physics2D;
+using Piecewise.Engine.Scenes;
+using Piecewise.Game.Board;
+using Piecewise.Game.Services;
+
+namespace Piecewise.Game.Tests.Board;
+
+/// <summary>A picture of a test level: its pieces, and the optional parts a picture may carry.</summary>
+internal sealed record PictureSpec(string Name, params string[] Pieces)
+{
+    public bool Mirrored { get; init; }
+    public bool Background { get; init; }
+    public bool PopsIn { get; init; }
+    public bool AdReward { get; init; }
+}
+
+internal sealed record GroupSpec(string Name, float ShowDelay, params PictureSpec[] Pictures);
+
+/// <summary>
+/// Composes a puzzle level in code and loads it on a headless host. The scene is built in a fixed, stated order:
+/// the board's groups, pictures and pieces; then whatever must already listen while the board loads (the clouds
+/// controller); then the loader, whose creation loads the board; and last the group owner, which therefore starts
+/// listening only after loading, as the level's scenes arrange it.
+/// </summary>
+internal sealed class BoardScene
+{
+    private readonly string _sceneName;
+    private readonly List<GroupSpec> _groups = [];
+    private readonly List<GroupSpec> _adGroups = [];
+    private readonly Dictionary<string, Sprite> _sprites = [];
+    private readonly Texture _texture = new(64, 64, null, "piece");
+    private Action<BoardScene>? _listenersBeforeLoad;
+
+    public BoardScene(HeadlessHost host, string sceneName = "Farm")
+    {
+        Host = host;
+        _sceneName = sceneName;
+        SpriteMenuSender.OnSend += sprites => Sent.Add(sprites);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PuzzleGroupper Groupper { get; private set; } = null!;
+
+    public Dictionary<string, PuzzleGroup> Groups { get; } = [];
+
+    public Dictionary<string, PuzzleVariant> Pictures { get; } = [];
+
+    /// <summary>Pieces by "Picture/Piece".</summary>
+    public Dictionary<string, PuzzlePiece> Pieces { get; } = [];
+
+    public Dictionary<string, SpriteRenderer> Backgrounds { get; } = [];
+
+    public Dictionary<string, Transform> PopInParents { get; } = [];
+
+    /// <summary>Every sprite set the board sent to the tray, in order.</summary>
+    public List<IReadOnlyDictionary<Sprite, bool>> Sent { get; } = [];
+
+    public int LevelCompletions { get; private set; }
+
+    public BoardScene Group(string name, float showDelay, params PictureSpec[] pictures)
+    {
+        _groups.Add(new GroupSpec(name, showDelay, pictures));
+        return this;
+    }
+
+    public BoardScene AdGroup(string name, params PictureSpec[] pictures)
+    {
+        _adGroups.Add(new GroupSpec(name, 0.5f, pictures));
+        return this;
+    }
+
+    /// <summary>Components created after the board but before it loads, so they hear the completions of loading.</summary>
+    public BoardScene ListeningBeforeLoad(Action<BoardScene> create)
+    {
+        _listenersBeforeLoad += create;
+        return this;
+    }
+
+    /// <summary>The piece's sprite; the same sprite object in every load of the level, as a level's art is.</summary>
+    public Sprite Sprite(string pictureAndPiece)
+    {
+        if (!_sprites.TryGetValue(pictureAndPiece, out var sprite))
+        {
+            sprite = Engine.Drawing.Sprite.FromTexture(_texture, new Vector2(0.5f), 64f, pictureAndPiece);
+            _sprites.Add(pictureAndPiece, sprite);
+        }
+        return sprite;
+    }
+
+    /// <summary>Loads the level (or loads it again, with the same store) and runs its first frame.</summary>
+    public BoardScene Load()
+    {
+        SceneDirector.SetBuildList([new SceneEntry($"Scenes/{_sceneName}.scene", _ => Compose())]);
+        SceneDirector.Load(0);
+        Host.Step();
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Drops the sprite of a piece on that piece, as the dragger does.</summary>
+    public void Set(string pictureAndPiece) => Pieces[pictureAndPiece].TrySetPuzzle(Sprite(pictureAndPiece));
+
+    public void SetAll(string picture)
+    {
+        foreach (var piece in Pictures[picture]._puzzlePieces)
+            Set(picture + "/" + piece.Name);
+    }
+
+    public void CompleteGroup(string group)
+    {
+        foreach (var picture in Groups[group]._puzzleVariants)
+            SetAll(picture.Name);
+    }
+
+    public bool IsOpen(string group) => Groups[group].SceneObject.ActiveSelf;
+
+    private void Compose()
+    {
+        Groups.Clear();
+        Pictures.Clear();
+        Pieces.Clear();
+        Backgrounds.Clear();
+        PopInParents.Clear();
+
+        var board = new SceneObject("Board");
+        var groups = CreateGroups(board, _groups);
+        var adGroups = CreateGroups(board, _adGroups);
+
+        _listenersBeforeLoad?.Invoke(this);
+
+        var loader = new SceneObject("Entry").AddComponent<LevelLoader>();
+        Groupper = new SceneObject("Groupper").AddComponent<PuzzleGroupper>();
+        Groupper._groups = groups;
+        Groupper._puzzleGroupsForAd = adGroups;
+        Groupper.OnLevelComplete += () => LevelCompletions++;
+        loader._puzzleGroupper = Groupper;
+    }
+
+    private PuzzleGroup[] CreateGroups(SceneObject board, List<GroupSpec> specs)
+    {
+        var groups = new PuzzleGroup[specs.Count];
+        for (var g = 0; g < specs.Count; g++)
+        {
+            var spec = specs[g];
+            var group = new SceneObject(spec.Name, board).AddComponent<PuzzleGroup>();
+            group._showDelay = spec.ShowDelay;
+            group._puzzleVariants = [.. spec.Pictures.Select(picture => CreatePicture(group.SceneObject, picture))];
+            Groups.Add(spec.Name, group);
+            groups[g] = group;
+        }
+        return groups;
+    }
+
+    private PuzzleVariant CreatePicture(SceneObject groupObject, PictureSpec spec)
+    {
+        var pictureObject = new SceneObject(spec.Name, groupObject);
+        if (spec.Mirrored)
+            pictureObject.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var picture = pictureObject.AddComponent<PuzzleVariant>();
+        picture._puzzlePieces = [.. spec.Pieces.Select(piece => CreatePiece(pictureObject, spec.Name, piece))];
+        picture._completeEffect = EffectType.PuzzleComplete1;
+
+        if (spec.Background)
+        {
+            var background = new SceneObject(spec.Name + "Finished", pictureObject, active: false).AddComponent<SpriteRenderer>();
+            picture._background = background;
+            Backgrounds.Add(spec.Name, background);
+        }
+
+        if (spec.PopsIn)
+        {
+            picture._puzzleParent = pictureObject.Transform;
+            PopInParents.Add(spec.Name, pictureObject.Transform);
+        }
+
+        if (spec.AdReward)
+        {
+            pictureObject.AddComponent<BoxCollider2D>();
+            var icon = new SceneObject(spec.Name + "AdIcon", pictureObject).AddComponent<SpriteRenderer>();
+            pictureObject.AddComponent<AdRewardPuzzle>()._adIcon = icon;
+        }
+
+        Pictures.Add(spec.Name, picture);
+        return picture;
+    }
+
+    private PuzzlePiece CreatePiece(SceneObject pictureObject, string pictureName, string pieceName)
+    {
+        var pieceObject = new SceneObject(pieceName, pictureObject);
+        pieceObject.AddComponent<SpriteRenderer>().Sprite = Sprite(pictureName + "/" + pieceName);
+        pieceObject.AddComponent<BoxCollider2D>();
+        var piece = pieceObject.AddComponent<PuzzlePiece>();
+        Pieces.Add(pictureName + "/" + pieceName, piece);
+        return piece;
+    }
+}
