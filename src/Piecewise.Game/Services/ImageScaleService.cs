@@ -1,5 +1,6 @@
 using System.Numerics;
 using Piecewise.Engine.Drawing;
+using Piecewise.Engine.UI;
 
 namespace Piecewise.Game.Services;
 
@@ -10,6 +11,22 @@ public static class ImageScaleService
     internal const float HeldPieceBorder = 160f;
 
     private const float ReferencePixelsPerUnit = 100f;
+
+    /// <summary>
+    /// Sizes the image's rectangle so that its sprite fits a 120 by 120 box; position and anchors stay as they are.
+    /// An image without a sprite has nothing to fit and is left alone.
+    /// </summary>
+    public static void ScaleSpriteToBorders(UiImage targetImage)
+    {
+        if (targetImage.Sprite is null)
+        {
+            return;
+        }
+
+        var size = FitToBox(targetImage.Sprite, ThumbnailBorder);
+        targetImage.Rect.SetSizeWithCurrentAnchors(0, size.X);
+        targetImage.Rect.SetSizeWithCurrentAnchors(1, size.Y);
+    }
 
     /// <summary>The sprite's size fitted into a 160 by 160 box.</summary>
     public static Vector2 GetSpriteScaleToBorders(Sprite sprite) => FitToBox(sprite, HeldPieceBorder);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.UI;
 using Piecewise.Game.Services;
 using Piecewise.Game.Tests.Fakes;
 
@@ -51,6 +53,25 @@ public sealed class SharedHubsTests : IDisposable
 
         Assert.Equal(width, size.X, 3);
         Assert.Equal(height, size.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(200f, 100f, 120f, 60f)]
+    [InlineData(100f, 400f, 30f, 120f)]
+    public void A_thumbnail_image_is_sized_to_fit_its_sprite_and_keeps_its_place(
+        float widthPixels, float heightPixels, float width, float height)
+    {
+        var image = new SceneObject("Thumbnail").AddComponent<UiImage>();
+        image.Rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        image.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        image.Rect.AnchoredPosition = new Vector2(7f, -3f);
+        image.Sprite = TestSprites.Make("piece", widthPixels, heightPixels);
+
+        ImageScaleService.ScaleSpriteToBorders(image);
+
+        Assert.Equal(new Vector2(width, height), image.Rect.Size);
+        Assert.Equal(new Vector2(7f, -3f), image.Rect.AnchoredPosition);
+        Assert.Equal(new Vector2(0.5f, 0.5f), image.Rect.AnchorMin);
     }
 
     [Fact]
