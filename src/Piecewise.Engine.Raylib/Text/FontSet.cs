@@ -60,7 +60,8 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * Regular.LineHeightFactor;
 
-    /// <summary>Starts drawing text of this face; text drawn between this and <see cref="EndText"/> shares the shader.</summary>
+    /// <summary>Starts drawing text of this face; text drawn between this and <see cref="EndText"/> shares the shader.
+    /// Draw what is batched before either call, as changing the shader draws the batch.</summary>
     public void BeginText(GlyphAtlasFont face)
     {
         if (face.IsDistanceField && _shader is { } shader)

@@ -104,21 +104,25 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
         return MathF.Max(widest, LineWidth(width, glyphsOnLine, spacing));
     }
 
-    /// <summary>Draws text with its first line's top-left corner at <paramref name="topLeft"/> (screen pixels, y down).
-    /// A distance-field font must be drawn inside the distance shader.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Raylib_cs.Color tint)
+    /// <summary>Draws a line of text in screen space with y up: the text hangs down from <paramref name="topLeft"/>
+    /// and turns by <paramref name="rotationDegrees"/> counter-clockwise about it. Glyph quads go into the current
+    /// batch; a distance-field font must be drawn inside the distance shader.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, float rotationDegrees, Raylib_cs.Color tint)
     {
         var scale = fontSize / _font.BaseSize;
         var spacing = fontSize * _spacingPerSize;
-        var x = topLeft.X;
-        var y = topLeft.Y;
+        var radians = rotationDegrees * (MathF.PI / 180f);
+        var along = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        var down = new Vector2(along.Y, -along.X);
+        var texture = _font.Texture;
+        float penX = 0, penY = 0;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
             if (c == '\n')
             {
-                x = topLeft.X;
-                y += fontSize * LineHeightFactor;
+                penX = 0;
+                penY += fontSize * LineHeightFactor;
                 continue;
             }
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -127,11 +131,33 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
             if (c != ' ' && c != '\t')
             {
                 var source = _source[index];
-                var offset = _offset[index];
-                var destination = new Rectangle(x + offset.X * scale, y + offset.Y * scale, source.Width * scale, source.Height * scale);
-                Raylib_cs.Raylib.DrawTexturePro(_font.Texture, source, destination, Vector2.Zero, 0f, tint);
+                var left = penX + _offset[index].X * scale;
+                var top = penY + _offset[index].Y * scale;
+                var right = left + source.Width * scale;
+                var bottom = top + source.Height * scale;
+                var u0 = source.X / texture.Width;
+                var v0 = source.Y / texture.Height;
+                var u1 = (source.X + source.Width) / texture.Width;
+                var v1 = (source.Y + source.Height) / texture.Height;
+                var topLeftCorner = topLeft + along * left + down * top;
+                var topRightCorner = topLeft + along * right + down * top;
+                var bottomRightCorner = topLeft + along * right + down * bottom;
+                var bottomLeftCorner = topLeft + along * left + down * bottom;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(topLeftCorner.X, topLeftCorner.Y);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(bottomLeftCorner.X, bottomLeftCorner.Y);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(bottomRightCorner.X, bottomRightCorner.Y);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(topRightCorner.X, topRightCorner.Y);
+                Rlgl.End();
             }
-            x += _advance[index] * scale + spacing;
+            penX += _advance[index] * scale + spacing;
         }
     }
 

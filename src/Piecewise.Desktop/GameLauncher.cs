@@ -1,0 +1,87 @@
+using Piecewise.Engine.Analytics;
+using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Hosting;
+using Piecewise.Engine.Platform;
+using Piecewise.Engine.Raylib;
+using Piecewise.Engine.Raylib.Platform;
+using Piecewise.Engine.Scenes;
+using Piecewise.Engine.Storage;
+
+namespace Piecewise.Desktop;
+
+/// <summary>Starts the game for the parsed command line: data folder, log, preference store, analytics, content and
+/// scenes, then the window; and on the way out flushes what must be kept.</summary>
+public static class GameLauncher
+{
+    public const int FailureExitCode = 1;
+
+    public static int Run(LaunchOptions options)
+    {
+        // Opening a window without a display kills the process inside the native library, so ask first.
+        if (!DisplayProbe.TryFindDisplay(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return DisplayProbe.NoDisplayExitCode;
+        }
+
+        var scenes = DesktopScenes.BuildList();
+        var first = 0;
+        if (options.Scene is { } sceneName)
+        {
+            first = IndexOfScene(scenes, sceneName);
+            if (first < 0)
+            {
+                Console.Error.WriteLine($"There is no scene \"{sceneName}\". Scenes: {string.Join(", ", scenes.Select(scene => scene.Name))}.");
+                return FailureExitCode;
+            }
+        }
+
+        Directory.CreateDirectory(options.DataFolder);
+        using var log = new LogFileWriter(options.DataFolder);
+        log.Attach();
+        GameApplication.DataFolder = options.DataFolder;
+        var store = new FilePreferenceStore(options.DataFolder);
+        Preferences.Store = store;
+        using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
+        AnalyticsSdk.Current = analytics;
+        SceneDirector.SetBuildList(scenes);
+
+        try
+        {
+            using var host = new RaylibHost(new RaylibHostOptions
+            {
+                DataFolder = options.DataFolder,
+                WindowSize = options.Windowed,
+                ScreenshotAfterFrames = options.Screenshot?.AfterFrames,
+                ScreenshotPath = options.Screenshot?.Path,
+            });
+            var loop = new EngineLoop(host);
+            SceneDirector.Load(first);
+            host.Run(loop);
+            var statistics = host.Statistics;
+            Log.Info($"Closing after {statistics.Ticks} ticks, {statistics.DrawnFrames} of them drawn.");
+            return 0;
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+            return FailureExitCode;
+        }
+        finally
+        {
+            // Whatever happened, keep what the player has done.
+            store.Flush();
+            analytics.SendBuffer();
+        }
+    }
+
+    private static int IndexOfScene(IReadOnlyList<SceneEntry> scenes, string name)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (string.Equals(scenes[i].Name, name, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+        return -1;
+    }
+}

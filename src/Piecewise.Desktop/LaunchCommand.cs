@@ -1,0 +1,77 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Piecewise.Engine.Raylib.Platform;
+
+namespace Piecewise.Desktop;
+
+/// <summary>The executable's command line.</summary>
+public static class LaunchCommand
+{
+    /// <summary>Builds the command; <paramref name="launch"/> runs the game with the parsed options and returns the
+    /// exit code.</summary>
+    public static RootCommand Create(Func<LaunchOptions, int> launch)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for saved progress, settings, the log and screenshots " +
+                          "(default: $XDG_DATA_HOME/Piecewise or ~/.local/share/Piecewise).",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => DataFolderLocator.Default(),
+        };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Open this scene of the game (by name, for example UiGallery) instead of the first one.",
+            HelpName = "NAME",
+        };
+        var windowed = new Option<WindowSize?>("--windowed")
+        {
+            Description = "Open a window of exactly this size, for example 540x960.",
+            HelpName = "WxH",
+            CustomParser = ParseWindowSize,
+        };
+        var screenshot = new Option<string[]>("--screenshot-after-frames")
+        {
+            Description = "Save a PNG screenshot to PATH after N frames (for automated checks).",
+            HelpName = "N PATH",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+            Hidden = true,
+        };
+        screenshot.Validators.Add(ValidateScreenshot);
+
+        var root = new RootCommand("Piecewise: a casual picture puzzle. Lift pieces out of the tray and drop them on their places.")
+        {
+            dataDir, scene, windowed, screenshot,
+        };
+        root.SetAction(result =>
+        {
+            var folder = Path.GetFullPath(result.GetValue(dataDir)!);
+            var shot = result.GetValue(screenshot) is [var frames, var path]
+                ? new ScheduledScreenshot(int.Parse(frames, CultureInfo.InvariantCulture), Path.GetFullPath(path))
+                : null;
+            return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot));
+        });
+        return root;
+    }
+
+    private static WindowSize? ParseWindowSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (WindowSize.TryParse(text, out var size))
+            return size;
+        result.AddError($"--windowed expects WIDTHxHEIGHT with each side from {WindowSize.Smallest} to {WindowSize.Largest}, such as 540x960; got \"{text}\".");
+        return null;
+    }
+
+    private static void ValidateScreenshot(OptionResult result)
+    {
+        var tokens = result.Tokens;
+        if (tokens.Count != 2)
+            return;
+        if (!int.TryParse(tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+            result.AddError($"--screenshot-after-frames expects a frame count of at least 1; got \"{tokens[0].Value}\".");
+        if (!tokens[1].Value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            result.AddError($"--screenshot-after-frames saves PNG files; \"{tokens[1].Value}\" does not end in .png.");
+    }
+}

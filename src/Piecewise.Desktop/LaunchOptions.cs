@@ -1,0 +1,10 @@
+using Piecewise.Engine.Raylib.Platform;
+
+namespace Piecewise.Desktop;
+
+/// <summary>How the player (or a test) asked the game to start.</summary>
+/// <param name="DataFolder">Where the preference store, the log, the analytics log, screenshots and the art cache live.</param>
+/// <param name="Scene">A scene of the build list to open instead of the first one.</param>
+/// <param name="Windowed">An exact window size instead of the portrait window fitted to the screen.</param>
+/// <param name="Screenshot">A screenshot to save once the given number of frames has run (used by the window tests).</param>
+public sealed record LaunchOptions(string DataFolder, string? Scene, WindowSize? Windowed, ScheduledScreenshot? Screenshot);

@@ -1,0 +1,4 @@
+namespace Piecewise.Engine.Raylib;
+
+/// <summary>What the window did: ticks of game logic, frames actually drawn, and the last drawn frame's work.</summary>
+public readonly record struct FrameStatistics(long Ticks, long DrawnFrames, int DrawCalls, int WorldQuads, int UiCommands, double LastDrawMilliseconds);

@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Piecewise.Engine.Audio;
+using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Hosting;
+using Piecewise.Engine.Platform;
+using Piecewise.Engine.Raylib.Audio;
+using Piecewise.Engine.Raylib.Input;
+using Piecewise.Engine.Raylib.Platform;
+using Piecewise.Engine.Raylib.Rendering;
+using Piecewise.Engine.Raylib.Text;
+using Piecewise.Engine.UI.Text;
+using Raylib_cs;
+
+namespace Piecewise.Engine.Raylib;
+
+/// <summary>The game's desktop window. Its own loop ticks game logic 60 times a second and draws and presents a frame
+/// only when something on screen changed, the window was resized, uncovered or restored, or a screenshot is due;
+/// otherwise it only polls input and sleeps, so an idle game costs next to nothing. Minimised, logic keeps ticking
+/// and nothing is drawn; unfocused, changed frames are drawn a few times a second.</summary>
+/// <remarks>Create it only after <see cref="DisplayProbe.TryFindDisplay(out string)"/> has found a display: opening a
+/// window without one ends the process inside the native library.</remarks>
+public sealed class RaylibHost : IEngineBackend, IDisposable
+{
+    private const double UnfocusedRedrawSeconds = 0.25;
+    private const int TextureSweepTicks = 300;
+
+    private readonly RaylibHostOptions _options;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new();
+    private readonly RaylibInputReader _input = new();
+    private readonly CountingRenderBatch _batch;
+    private readonly TextureUploader _textures = new();
+    private readonly FontSet _fonts;
+    private readonly WorldRenderer _world;
+    private readonly CanvasRenderer _canvases;
+    private readonly ScreenCapture _capture = new();
+    private readonly RaylibAudioBackend? _audio;
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private ExposeWatcher? _expose;
+    private volatile bool _signalledToQuit;
+    private bool _forceRedraw = true;
+    private bool _minimised;
+    private bool _focused;
+    private bool _drewThisTick;
+    private double _lastDrawSeconds = double.NegativeInfinity;
+    private string? _pendingScreenshot;
+    private long _ticks;
+    private long _drawnFrames;
+    private int _lastDrawCalls;
+    private double _lastDrawMilliseconds;
+    private bool _disposed;
+
+    public RaylibHost(RaylibHostOptions options)
+    {
+        _options = options;
+        // The font is rasterised on worker threads while the window opens.
+        var fonts = FontSet.StartRasterising(SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()));
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        var requested = options.WindowSize;
+        Raylib_cs.Raylib.InitWindow(requested?.Width ?? 540, requested?.Height ?? 960, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.Smallest * 3, WindowSize.Smallest * 3);
+        if (requested is null)
+            FitToScreen();
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.PollInputEvents();
+
+        _batch = new CountingRenderBatch();
+        _fonts = FontSet.Create(fonts);
+        TextMeasurement.Current = _fonts;
+        _world = new WorldRenderer(_textures, _batch);
+        _canvases = new CanvasRenderer(_textures, _batch, _fonts);
+        _audio = RaylibAudioBackend.TryOpen();
+        AudioOutput.Backend = _audio;
+
+        GameApplication.Platform = RuntimePlatformKind.Desktop;
+        GameApplication.IsMouseHost = true;
+        GameApplication.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        _focused = Raylib_cs.Raylib.IsWindowFocused();
+        GameApplication.SetFocus(_focused);
+        ListenForQuitSignals();
+        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}; text font: {_fonts.Description}.");
+    }
+
+    public FrameStatistics Statistics =>
+        new(_ticks, _drawnFrames, _lastDrawCalls, _world.QuadCount, _canvases.CommandCount, _lastDrawMilliseconds);
+
+    /// <summary>Runs the game until the window is closed, the game quits or the process is asked to end
+    /// (SIGTERM, SIGINT, SIGHUP); then runs the quit hooks.</summary>
+    public void Run(EngineLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        while (!ShouldStop())
+        {
+            var wait = _pacer.WaitBeforeTick(Now);
+            if (wait > 0)
+            {
+                // Sleeping a whole millisecond at least keeps the loop off the CPU; the pacer absorbs the overshoot.
+                Thread.Sleep(Math.Max(1, (int)(wait * 1000)));
+                continue;
+            }
+            var elapsed = _pacer.BeginTick(Now);
+            ObserveWindow();
+            HandleHotkeys();
+            _input.Read(Raylib_cs.Raylib.GetScreenHeight());
+            _drewThisTick = false;
+            loop.Tick((float)elapsed);
+            _audio?.Update();
+            if (!_drewThisTick)
+                Raylib_cs.Raylib.PollInputEvents();
+            _ticks++;
+            if (_ticks % TextureSweepTicks == 0)
+                _textures.SweepCollected();
+        }
+        loop.Shutdown();
+    }
+
+    /// <summary>Called by the engine at the end of every frame; draws only when the frame is due.</summary>
+    public void DrawFrame(WorldDrawList worldDrawList)
+    {
+        ArgumentNullException.ThrowIfNull(worldDrawList);
+        var screenshot = _pendingScreenshot;
+        if (_minimised && screenshot is null)
+            return;
+        var urgent = _forceRedraw || screenshot is not null;
+        if (!urgent && !DrawState.IsChanged)
+            return;
+        if (!urgent && !_focused && Now - _lastDrawSeconds < UnfocusedRedrawSeconds)
+            return;
+        DrawState.ConsumeChanged();
+        _forceRedraw = false;
+        _pendingScreenshot = null;
+
+        var started = Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.BeginDrawing();
+        _batch.BeginFrame();
+        Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(Camera.Main?.BackgroundColor ?? Mathematics.Color.Black));
+        _world.Draw(worldDrawList);
+        if (screenshot is not null)
+        {
+            _batch.Flush();
+            _capture.CaptureFrame(screenshot);
+        }
+        _batch.Count();
+        Raylib_cs.Raylib.EndDrawing();
+
+        _drewThisTick = true;
+        _drawnFrames++;
+        _lastDrawCalls = _batch.DrawCalls;
+        _lastDrawSeconds = Now;
+        _lastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        foreach (var signal in _signals)
+            signal.Dispose();
+        _capture.Dispose();
+        _expose?.Dispose();
+        if (ReferenceEquals(AudioOutput.Backend, _audio))
+            AudioOutput.Backend = null;
+        _audio?.Dispose();
+        if (ReferenceEquals(TextMeasurement.Current, _fonts))
+            TextMeasurement.Current = FixedWidthTextMeasurer.Instance;
+        _fonts.Dispose();
+        _textures.Dispose();
+        _batch.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    private double Now => _clock.Elapsed.TotalSeconds;
+
+    private bool ShouldStop() => _signalledToQuit || GameApplication.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
+
+    private void FitToScreen()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var screenWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        var screenHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0)
+            return;
+        var size = WindowSize.FitPortrait(screenWidth, screenHeight);
+        var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        Raylib_cs.Raylib.SetWindowSize(size.Width, size.Height);
+        Raylib_cs.Raylib.SetWindowPosition((int)origin.X + (screenWidth - size.Width) / 2, (int)origin.Y + (screenHeight - size.Height) / 2);
+    }
+
+    private void ObserveWindow()
+    {
+        if (Raylib_cs.Raylib.IsWindowResized())
+        {
+            GameApplication.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            _forceRedraw = true;
+        }
+        var minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (_minimised && !minimised)
+            _forceRedraw = true;
+        _minimised = minimised;
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _forceRedraw |= focused;
+            GameApplication.SetFocus(focused);
+        }
+        // The window is mapped a little after it is shown; look for it over the first second.
+        if (_expose is null && _ticks is 1 or 15 or 60)
+            _expose = ExposeWatcher.TryStart();
+        if (_expose?.TakeExposed() == true)
+            _forceRedraw = true;
+    }
+
+    private void HandleHotkeys()
+    {
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            _forceRedraw = true;
+        }
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+            _pendingScreenshot = ScreenCapture.NextScreenshotPath(_options.DataFolder, DateTime.Now);
+        if (_options.ScreenshotAfterFrames is { } frames && _options.ScreenshotPath is { } path && _ticks + 1 == frames)
+            _pendingScreenshot = path;
+    }
+
+    private void ListenForQuitSignals()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                // Quit through the normal path (quit hooks, store flush) instead of being killed.
+                context.Cancel = true;
+                _signalledToQuit = true;
+            }));
+        }
+    }
+}

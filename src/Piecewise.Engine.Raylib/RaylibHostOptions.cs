@@ -1,0 +1,23 @@
+using Piecewise.Engine.Raylib.Platform;
+
+namespace Piecewise.Engine.Raylib;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Piecewise";
+
+    /// <summary>Where screenshots go (F12).</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>An exact window size; null opens the portrait window fitted to the screen.</summary>
+    public WindowSize? WindowSize { get; init; }
+
+    /// <summary>With <see cref="ScreenshotPath"/>: save a screenshot once this many frames have run.</summary>
+    public int? ScreenshotAfterFrames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Folders searched for the text font; null searches the platform's font folders.</summary>
+    public IReadOnlyList<string>? FontFolders { get; init; }
+}

@@ -1,0 +1,131 @@
+using Piecewise.Engine.Mathematics;
+using Piecewise.Engine.Raylib.Text;
+using Piecewise.Engine.UI.Rendering;
+using Raylib_cs;
+
+namespace Piecewise.Engine.Raylib.Rendering;
+
+/// <summary>Draws the canvases' commands over the world in screen pixels with y up, as the UI computes them: quads
+/// (textured, or flat fills through raylib's white texture), text runs through the font set, and the masks' clip
+/// rectangles as scissor boxes. State changes (clip, text shader) only happen where consecutive commands differ, so
+/// runs of quads of one texture stay one draw call.</summary>
+internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBatch batch, FontSet fonts)
+{
+    /// <summary>Commands drawn in the last frame.</summary>
+    public int CommandCount { get; private set; }
+
+    public void Draw(ReadOnlySpan<UiDrawCommand> commands, int screenWidth, int screenHeight)
+    {
+        CommandCount = commands.Length;
+        if (commands.Length == 0)
+            return;
+        batch.Flush();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, screenWidth, 0, screenHeight, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+
+        var clipped = false;
+        var clip = default(Rect);
+        GlyphAtlasFont? textFace = null;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Clipped != clipped || (clipped && command.Clip != clip))
+            {
+                batch.Flush();
+                clipped = command.Clipped;
+                clip = command.Clip;
+                ApplyClip(clipped, clip);
+            }
+            if (command.Kind == UiDrawKind.Text)
+            {
+                var face = fonts.Face(command.Text.Bold);
+                if (textFace is null || textFace.IsDistanceField != face.IsDistanceField)
+                {
+                    EndText(ref textFace);
+                    batch.Flush();
+                    fonts.BeginText(face);
+                }
+                textFace = face;
+                var run = command.Text;
+                DrawText(in run, face);
+            }
+            else
+            {
+                EndText(ref textFace);
+                var quad = command.Quad;
+                DrawQuad(in quad);
+            }
+        }
+        EndText(ref textFace);
+        batch.Flush();
+        if (clipped)
+            Rlgl.DisableScissorTest();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void EndText(ref GlyphAtlasFont? face)
+    {
+        if (face is null)
+            return;
+        batch.Flush();
+        fonts.EndText(face);
+        face = null;
+    }
+
+    private static void ApplyClip(bool clipped, Rect clip)
+    {
+        if (!clipped)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // The scissor box is in window pixels from the bottom-left corner, as the UI's clip is.
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        var width = Math.Max(0, (int)MathF.Ceiling(clip.X + clip.Width) - x);
+        var height = Math.Max(0, (int)MathF.Ceiling(clip.Y + clip.Height) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+    }
+
+    private static void DrawText(in UiTextRun run, GlyphAtlasFont face)
+    {
+        if (string.IsNullOrEmpty(run.Text) || run.FontSize <= 0f)
+            return;
+        face.Draw(run.Text, run.TopLeft, run.FontSize, run.Rotation, ColorConversion.ToRaylib(run.Color));
+    }
+
+    private void DrawQuad(in UiQuad quad)
+    {
+        var textureId = Rlgl.GetTextureIdDefault();
+        if (quad.Texture is { } texture)
+        {
+            var uploaded = textures.Resolve(texture);
+            if (uploaded.Id == 0)
+                return;
+            textureId = uploaded.Id;
+        }
+        var color = ColorConversion.ToRaylib(quad.Color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(quad.UvTopLeft.X, quad.UvTopLeft.Y);
+        Rlgl.Vertex2f(quad.TopLeft.X, quad.TopLeft.Y);
+        Rlgl.TexCoord2f(quad.UvBottomLeft.X, quad.UvBottomLeft.Y);
+        Rlgl.Vertex2f(quad.BottomLeft.X, quad.BottomLeft.Y);
+        Rlgl.TexCoord2f(quad.UvBottomRight.X, quad.UvBottomRight.Y);
+        Rlgl.Vertex2f(quad.BottomRight.X, quad.BottomRight.Y);
+        Rlgl.TexCoord2f(quad.UvTopRight.X, quad.UvTopRight.Y);
+        Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
+        Rlgl.End();
+    }
+}

@@ -1,0 +1,95 @@
+using Piecewise.Engine.Diagnostics;
+using Raylib_cs;
+using EngineTexture = Piecewise.Engine.Drawing.Texture;
+
+namespace Piecewise.Engine.Raylib.Rendering;
+
+/// <summary>Uploads engine textures when they are first drawn (and again when their pixels change), with mipmaps and
+/// trilinear filtering so that art drawn smaller than its pixels stays smooth. The CPU copy of the pixels is freed
+/// once uploaded. Textures whose engine object has been collected are unloaded from the GPU in a periodic sweep.</summary>
+internal sealed unsafe class TextureUploader : IDisposable
+{
+    private readonly List<(WeakReference<EngineTexture> Owner, UploadedTexture Upload)> _uploads = [];
+
+    public int UploadedCount => _uploads.Count;
+
+    /// <summary>The texture to draw; one with id 0 when there is nothing to draw (no pixels were ever given).</summary>
+    public Texture2D Resolve(EngineTexture texture)
+    {
+        if (texture.BackendHandle is UploadedTexture uploaded && uploaded.Version == texture.Version)
+            return uploaded.Texture;
+        var pixels = texture.Pixels;
+        if (pixels is null)
+            return texture.BackendHandle is UploadedTexture stale ? stale.Texture : default;
+
+        Texture2D gpu;
+        if (texture.BackendHandle is UploadedTexture previous && previous.Texture.Width == texture.Width && previous.Texture.Height == texture.Height)
+        {
+            gpu = previous.Texture;
+            fixed (byte* data = pixels)
+                Raylib_cs.Raylib.UpdateTexture(gpu, data);
+            Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+            previous.Texture = gpu;
+            previous.Version = texture.Version;
+        }
+        else
+        {
+            if (texture.BackendHandle is UploadedTexture replaced)
+                Unload(replaced);
+            gpu = Upload(pixels, texture.Width, texture.Height);
+            var upload = new UploadedTexture(gpu, texture.Version);
+            texture.BackendHandle = upload;
+            _uploads.Add((new WeakReference<EngineTexture>(texture), upload));
+        }
+        texture.ReleasePixels();
+        return gpu;
+    }
+
+    /// <summary>Unloads the GPU copies of textures nothing refers to any more.</summary>
+    public int SweepCollected()
+    {
+        var removed = 0;
+        for (var i = _uploads.Count - 1; i >= 0; i--)
+        {
+            if (_uploads[i].Owner.TryGetTarget(out _))
+                continue;
+            Unload(_uploads[i].Upload);
+            _uploads.RemoveAt(i);
+            removed++;
+        }
+        return removed;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, upload) in _uploads)
+            Unload(upload);
+        _uploads.Clear();
+    }
+
+    private static Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        Texture2D gpu;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        if (gpu.Id == 0)
+        {
+            Log.Error($"A {width}x{height} texture could not be uploaded.");
+            return gpu;
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+        Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private static void Unload(UploadedTexture upload)
+    {
+        if (upload.Texture.Id != 0)
+            Raylib_cs.Raylib.UnloadTexture(upload.Texture);
+        upload.Texture = default;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Runtime.InteropServices;
+
+namespace Piecewise.Desktop.Tests.Support;
+
+/// <summary>POSIX signals for child processes: SIGINT stops a recorder so it writes its header, SIGTERM asks the game
+/// to quit as a session logout would.</summary>
+public static partial class Signals
+{
+    public const int Interrupt = 2;
+    public const int Terminate = 15;
+
+    public static void Send(int processId, int signal)
+    {
+        if (SendSignal(processId, signal) != 0)
+            throw new InvalidOperationException($"Signal {signal} could not be sent to process {processId}.");
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int SendSignal(int processId, int signal);
+}
