@@ -13,6 +13,7 @@ using Piecewise.Engine.Storage;
 using Piecewise.Engine.Timing;
 using Piecewise.Engine.Tweening;
 using Piecewise.Engine.UI;
+using Piecewise.Engine.UI.Events;
 using Piecewise.Engine.UI.Text;
 
 namespace Piecewise.Engine.Hosting;
@@ -40,6 +41,7 @@ public static class EngineReset
         GameRandom.ResetForTests();
         TextMeasurement.ResetForTests();
         UiSystem.ResetForTests();
+        UiEventSystem.ResetForTests();
         TweenEngine.ResetForTests();
         AudioOutput.ResetForTests();
         AndroidBridge.ResetForTests();

@@ -1,8 +1,10 @@
+using Piecewise.Engine.Diagnostics;
+
 namespace Piecewise.Engine.UI.Events;
 
 /// <summary>A list of handlers that a UI element raises, such as a button's click. Handlers run in the order they
 /// were added; removing a handler removes its last registration. A handler may add or remove handlers while the
-/// event runs: the change applies from the next raise.</summary>
+/// event runs: the change applies from the next raise. A handler that fails is logged and the rest still run.</summary>
 public sealed class UiEvent
 {
     private Action[] _handlers = [];
@@ -39,6 +41,15 @@ public sealed class UiEvent
         // The array is replaced, never changed in place, so a handler that edits the list does not disturb this pass.
         var handlers = _handlers;
         for (var i = 0; i < handlers.Length; i++)
-            handlers[i]();
+        {
+            try
+            {
+                handlers[i]();
+            }
+            catch (Exception fault)
+            {
+                Log.Exception(fault);
+            }
+        }
     }
 }

@@ -1,8 +1,10 @@
+using Piecewise.Engine.Diagnostics;
+
 namespace Piecewise.Engine.UI.Events;
 
 /// <summary>A list of handlers that a UI element raises with a value, such as a slider's new value. Handlers run
 /// in the order they were added; removing a handler removes its last registration. A handler may add or remove
-/// handlers while the event runs: the change applies from the next raise.</summary>
+/// handlers while the event runs: the change applies from the next raise. A handler that fails is logged and the rest still run.</summary>
 public sealed class UiEvent<T>
 {
     private Action<T>[] _handlers = [];
@@ -39,6 +41,15 @@ public sealed class UiEvent<T>
         // The array is replaced, never changed in place, so a handler that edits the list does not disturb this pass.
         var handlers = _handlers;
         for (var i = 0; i < handlers.Length; i++)
-            handlers[i](value);
+        {
+            try
+            {
+                handlers[i](value);
+            }
+            catch (Exception fault)
+            {
+                Log.Exception(fault);
+            }
+        }
     }
 }
