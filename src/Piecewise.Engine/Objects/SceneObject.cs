@@ -90,10 +90,19 @@ public sealed class SceneObject
         if (IsDestroyed)
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to '{Name}': the object is destroyed.");
         var component = new T();
-        Attach(component);
-        DrawState.MarkChanged();
-        if (component is Behaviour behaviour)
-            Lifecycle.BringAddedToLife(this, behaviour);
+        AddCreated(component);
+        return component;
+    }
+
+    /// <summary>Adds a component of a type known only at run time; see <see cref="AddComponent{T}"/>.</summary>
+    public Component AddComponent(Type componentType)
+    {
+        if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType == typeof(Transform))
+            throw new ArgumentException($"{componentType.Name} is not a component type that can be added.", nameof(componentType));
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add {componentType.Name} to '{Name}': the object is destroyed.");
+        var component = (Component)Activator.CreateInstance(componentType, nonPublic: true)!;
+        AddCreated(component);
         return component;
     }
 
@@ -154,6 +163,14 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    private void AddCreated(Component component)
+    {
+        Attach(component);
+        DrawState.MarkChanged();
+        if (component is Behaviour behaviour)
+            Lifecycle.BringAddedToLife(this, behaviour);
+    }
 
     private void Attach(Component component)
     {

@@ -31,6 +31,24 @@ public static class SceneObjects
             Lifecycle.DestroyNow(component);
     }
 
+    /// <summary>Copies the object with its children and components under <paramref name="parent"/> (local values kept);
+    /// the copy is named after the original with "(Clone)" and comes to life once every field is copied.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        if (original.IsDestroyed)
+            throw new InvalidOperationException($"Cannot copy '{original.Name}': it is destroyed.");
+        return ObjectCloner.Clone(original, parent);
+    }
+
+    /// <summary>Copies the component's object as <see cref="Instantiate(SceneObject, Transform?)"/> does and returns the copied component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        if (original.IsDestroyed)
+            throw new InvalidOperationException($"Cannot copy '{original.Name}': it is destroyed.");
+        ObjectCloner.Clone(original.SceneObject, parent, original, out var copy);
+        return (T)copy!;
+    }
+
     /// <summary>Marks the object's whole root hierarchy to survive scene changes.</summary>
     public static void KeepAcrossScenes(SceneObject sceneObject)
     {
