@@ -1,11 +1,9 @@
 using System.Text.Json;
 using Piecewise.Engine.Analytics;
 using Piecewise.Engine.Diagnostics;
-using Piecewise.Engine.Tests.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Analytics;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class DesktopAnalyticsSdkTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2025, 3, 1, 10, 0, 0, TimeSpan.Zero);

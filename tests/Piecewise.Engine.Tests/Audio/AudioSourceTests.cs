@@ -1,11 +1,9 @@
 using Piecewise.Engine.Audio;
 using Piecewise.Engine.Hosting;
 using Piecewise.Engine.Objects;
-using Piecewise.Engine.Tests.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Audio;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 0.1f;

@@ -2,7 +2,6 @@ using Piecewise.Engine.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Diagnostics;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class LogFileWriterTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("piecewise-log-").FullName;

@@ -2,7 +2,6 @@ using Piecewise.Engine.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Diagnostics;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly List<(string Text, string Trace, LogLevel Level)> _received = [];

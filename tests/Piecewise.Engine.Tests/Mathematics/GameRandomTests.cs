@@ -1,9 +1,7 @@
 using Piecewise.Engine.Mathematics;
-using Piecewise.Engine.Tests.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Mathematics;
 
-[Collection(EngineStateCollection.Name)]
 public class GameRandomTests
 {
     [Fact]

@@ -4,11 +4,9 @@ using Piecewise.Engine.Hosting;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Particles;
-using Piecewise.Engine.Tests.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Particles;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class ParticleSystemTests : IDisposable
 {
     private const float Frame = 0.1f;

@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Storage;
-using Piecewise.Engine.Tests.Diagnostics;
 using Piecewise.StoreCrashProbe;
 using Xunit.Abstractions;
 
 namespace Piecewise.Engine.Tests.Storage;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class FilePreferenceStoreCrashTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 30;

@@ -1,11 +1,9 @@
 using System.Text;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Storage;
-using Piecewise.Engine.Tests.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Storage;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class FilePreferenceStoreTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("piecewise-prefs-").FullName;

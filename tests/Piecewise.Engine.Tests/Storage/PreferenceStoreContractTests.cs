@@ -1,10 +1,8 @@
 using Piecewise.Engine.Storage;
-using Piecewise.Engine.Tests.Diagnostics;
 
 namespace Piecewise.Engine.Tests.Storage;
 
 /// <summary>What every preference store does, run against each store.</summary>
-[Collection(EngineStateCollection.Name)]
 public sealed class PreferenceStoreContractTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("piecewise-prefs-").FullName;

@@ -5,12 +5,10 @@ using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Hosting;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
-using Piecewise.Engine.Tests.Diagnostics;
 using Piecewise.Engine.Tweening;
 
 namespace Piecewise.Engine.Tests.Tweening;
 
-[Collection(EngineStateCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     // Frames of a tenth (the longest frame the clock allows) and tweens of four frames keep the arithmetic readable;
