@@ -10,6 +10,7 @@ using Piecewise.Engine.Raylib.Input;
 using Piecewise.Engine.Raylib.Platform;
 using Piecewise.Engine.Raylib.Rendering;
 using Piecewise.Engine.Raylib.Text;
+using Piecewise.Engine.UI;
 using Piecewise.Engine.UI.Text;
 using Raylib_cs;
 
@@ -143,6 +144,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _batch.BeginFrame();
         Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(Camera.Main?.BackgroundColor ?? Mathematics.Color.Black));
         _world.Draw(worldDrawList);
+        _canvases.Draw(UiSystem.DrawList.Commands, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (screenshot is not null)
         {
             _batch.Flush();

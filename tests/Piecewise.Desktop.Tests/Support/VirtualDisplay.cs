@@ -13,8 +13,9 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        if (!IsAvailable(out var reason))
-            throw new InvalidOperationException(reason);
+        // Where the tests are skipped, the fixture is still made; it then holds no display.
+        if (!IsAvailable(out _))
+            return;
         if (ExternalTool.Find("Xvfb") is null)
         {
             Name = Environment.GetEnvironmentVariable("DISPLAY")!;
@@ -44,6 +45,9 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>The display name to put in DISPLAY, such as ":97".</summary>
     public string Name { get; } = string.Empty;
+
+    /// <summary>The environment a game on this display gets: the display, and no sound server unless a test adds one.</summary>
+    public Dictionary<string, string?> GameEnvironment() => new() { ["DISPLAY"] = Name };
 
     /// <summary>True when the window tests can run here; otherwise <paramref name="reason"/> says what is missing.</summary>
     public static bool IsAvailable(out string reason)
