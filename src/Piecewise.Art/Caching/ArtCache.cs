@@ -76,16 +76,16 @@ public sealed class ArtCache
         Directory.CreateDirectory(staging);
         try
         {
-            var pages = new List<PageRecord>(sheet.Pages.Count);
-            for (var i = 0; i < sheet.Pages.Count; i++)
+            var pages = new PageRecord[sheet.Pages.Count];
+            Parallel.For(0, pages.Length, i =>
             {
                 var png = PngCodec.Encode(sheet.Pages[i]);
                 var file = $"page{i}.png";
                 File.WriteAllBytes(Path.Combine(staging, file), png);
-                pages.Add(new PageRecord(file, Convert.ToHexString(SHA256.HashData(png)), sheet.Pages[i].Width, sheet.Pages[i].Height));
-            }
+                pages[i] = new PageRecord(file, Convert.ToHexString(SHA256.HashData(png)), sheet.Pages[i].Width, sheet.Pages[i].Height);
+            });
 
-            var index = new SheetIndex(IndexFormat, key, pages, [.. sheet.Entries]);
+            var index = new SheetIndex(IndexFormat, key, [.. pages], [.. sheet.Entries]);
             File.WriteAllText(Path.Combine(staging, IndexFile), JsonSerializer.Serialize(index, JsonOptions));
 
             var target = Path.Combine(Folder, key);
@@ -93,7 +93,8 @@ public sealed class ArtCache
                 Directory.Delete(target, recursive: true);
             Directory.Move(staging, target);
         }
-        catch (IOException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException
+            || (error is AggregateException aggregate && aggregate.InnerExceptions.All(e => e is IOException or UnauthorizedAccessException)))
         {
             // Another start stored the same entry at the same moment, or the disk is full: the sheet is
             // in memory either way, and the next start renders again.
@@ -107,37 +108,43 @@ public sealed class ArtCache
         if (index is null || index.Format != IndexFormat || index.Key != key || index.Pages is null || index.Entries is null)
             return null;
 
-        var pages = new RgbaImage[index.Pages.Count];
-        for (var i = 0; i < pages.Length; i++)
+        foreach (var record in index.Pages)
+        {
+            if (record?.File is null || record.Sha256 is null || record.File.Contains('/', StringComparison.Ordinal)
+                || record.File.Contains('\\', StringComparison.Ordinal) || record.File.Contains("..", StringComparison.Ordinal))
+                return null;
+        }
+
+        var pages = new RgbaImage?[index.Pages.Count];
+        Parallel.For(0, pages.Length, i =>
         {
             var record = index.Pages[i];
-            if (record?.File is null || record.File.Contains('/', StringComparison.Ordinal) || record.File.Contains('\\', StringComparison.Ordinal)
-                || record.File.Contains("..", StringComparison.Ordinal))
-                return null;
             var png = File.ReadAllBytes(Path.Combine(folder, record.File));
             if (!string.Equals(Convert.ToHexString(SHA256.HashData(png)), record.Sha256, StringComparison.Ordinal))
-                return null;
+                return;
             var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
-            if (image is null || image.Width != record.Width || image.Height != record.Height)
-                return null;
-            pages[i] = image;
-        }
+            if (image is not null && image.Width == record.Width && image.Height == record.Height)
+                pages[i] = image;
+        });
+        if (pages.Any(page => page is null))
+            return null;
+        var checkedPages = pages.Select(page => page!).ToArray();
 
         if (index.Entries.Count != sources.Count)
             return null;
         for (var i = 0; i < sources.Count; i++)
         {
             var entry = index.Entries[i];
-            if (entry?.Request != sources[i].Request || entry.Pieces is null || !Fits(entry.Whole, pages))
+            if (entry?.Request != sources[i].Request || entry.Pieces is null || !Fits(entry.Whole, checkedPages))
                 return null;
             foreach (var piece in entry.Pieces)
             {
-                if (piece?.Id is null || !Fits(piece.Sprite, pages))
+                if (piece?.Id is null || !Fits(piece.Sprite, checkedPages))
                     return null;
             }
         }
 
-        return new ArtSheet(pages, index.Entries);
+        return new ArtSheet(checkedPages, index.Entries);
     }
 
     private static bool Fits(SheetSprite? sprite, RgbaImage[] pages) =>

@@ -14,8 +14,9 @@ public static class PngCodec
         try
         {
             using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
-            // A quick zlib level: the cache is written once per change of art and read at every start.
-            using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 3))
+            // One cheap row filter and a quick zlib level: trying every filter made the files 8 % smaller and the
+            // encoding seven times slower, and the cache is written on the first start, when the player is waiting.
+            using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3))
                 ?? throw new InvalidOperationException($"Could not encode a {image.Width} x {image.Height} PNG.");
             return data.ToArray();
         }

@@ -1,5 +1,6 @@
 using Piecewise.Engine.Assets;
 using Piecewise.Art.Vector;
+using System.Xml.Linq;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -12,7 +13,7 @@ namespace Piecewise.Art.Rendering;
 public static class SvgRenderer
 {
     /// <summary>Changes whenever the pixels this renderer produces for the same file would change; part of cache keys.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Extra pixels kept round a piece before trimming, for anti-aliasing at the stroke's edge.</summary>
     private const int EdgePixels = 2;
@@ -27,7 +28,8 @@ public static class SvgRenderer
         if (!(scale > 0) || !float.IsFinite(scale))
             throw new ArgumentOutOfRangeException(nameof(scale), scale, "Scale must be a positive number.");
 
-        var facts = SvgInspector.Inspect(svgText, sourceName, limits);
+        var (facts, document) = SvgInspector.InspectDocument(svgText, sourceName, limits);
+        SvgOpacityFolder.Fold(document);
         var pixelWidth = facts.Width * scale;
         var pixelHeight = facts.Height * scale;
         var width = CeilPixels(pixelWidth);
@@ -39,7 +41,7 @@ public static class SvgRenderer
 
         using var svg = new SKSvg();
         svg.Settings.EnableExternalJavaScript = false;
-        var picture = svg.FromSvg(svgText)
+        var picture = svg.FromSvg(document.ToString(SaveOptions.DisableFormatting))
             ?? throw new ContentRejectedException($"Art '{sourceName}' was rejected: the SVG could not be read.");
 
         var whole = Draw(picture, new PixelRect(0, 0, width, height), scale);

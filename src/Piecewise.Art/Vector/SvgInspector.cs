@@ -21,7 +21,11 @@ public static partial class SvgInspector
     };
 
     /// <summary>Checks <paramref name="svgText"/> and returns its size and piece ids, or throws <see cref="ContentRejectedException"/>.</summary>
-    public static SvgFacts Inspect(string svgText, string sourceName, SvgLimits limits)
+    public static SvgFacts Inspect(string svgText, string sourceName, SvgLimits limits) =>
+        InspectDocument(svgText, sourceName, limits).Facts;
+
+    /// <summary>As <see cref="Inspect"/>, and also hands back the parsed document for the renderer to prepare.</summary>
+    internal static (SvgFacts Facts, XDocument Document) InspectDocument(string svgText, string sourceName, SvgLimits limits)
     {
         if (svgText.Length > limits.MaxFileBytes)
             throw Reject(sourceName, $"the file is larger than {limits.MaxFileBytes} bytes");
@@ -42,7 +46,7 @@ public static partial class SvgInspector
         CheckExpandedSize(root, sourceName, limits, byId);
 
         var (width, height) = ReadSize(root, sourceName);
-        return new SvgFacts(width, height, ReadPieceIds(root, sourceName));
+        return (new SvgFacts(width, height, ReadPieceIds(root, sourceName)), document);
     }
 
     private static XDocument Parse(string svgText, string sourceName)

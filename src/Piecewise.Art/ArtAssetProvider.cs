@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Text;
+using Piecewise.Art.Caching;
+using Piecewise.Art.Sound;
+using Piecewise.Art.Vector;
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Audio;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Mathematics;
+
+namespace Piecewise.Art;
+
+/// <summary>
+/// The real asset provider: SVG art from the content folder rendered to atlas sprites, cached in the data folder,
+/// and synthesised sounds. The desktop host sets it as <see cref="Assets.Provider"/>.
+/// </summary>
+public sealed class ArtAssetProvider : IAssetProvider
+{
+    private const long MaxTextBytes = 16 * 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly ContentRoot _root;
+    private readonly ArtCache _cache;
+    private readonly SoundCache _sounds;
+    private readonly SvgLimits _limits;
+    private readonly Lock _lock = new();
+    private readonly Dictionary<ArtRequest, Loaded> _loaded = [];
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private int _generation;
+    private int _sheetCount;
+
+    public ArtAssetProvider(string contentFolder, string dataFolder, SvgLimits? limits = null)
+    {
+        _root = new ContentRoot(contentFolder);
+        _limits = limits ?? SvgLimits.Default;
+        _cache = new ArtCache(dataFolder, _limits);
+        _sounds = new SoundCache(dataFolder);
+    }
+
+    /// <summary>How many art files this provider has rendered (not loaded from the cache).</summary>
+    public int RenderedFileCount { get; private set; }
+
+    public void Prepare(IReadOnlyList<ArtRequest> requests, Action<float>? progress = null)
+    {
+        lock (_lock)
+        {
+            _generation++;
+            var missing = new List<ArtRequest>();
+            var seen = new HashSet<ArtRequest>();
+            foreach (var request in requests)
+            {
+                if (!seen.Add(request))
+                    continue;
+                if (_loaded.TryGetValue(request, out var known))
+                    known.Generation = _generation;
+                else
+                    missing.Add(request);
+            }
+
+            if (missing.Count > 0)
+                Load(missing, progress);
+            progress?.Invoke(1f);
+        }
+    }
+
+    public PictureArt GetPicture(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit) =>
+        Get(new ArtRequest(path, ArtKind.Picture, pixelsPerUnit)).Picture!;
+
+    public Sprite GetSprite(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit) =>
+        Get(new ArtRequest(path, ArtKind.Sprite, pixelsPerUnit)).Sprite;
+
+    public AudioClip GetClip(string key)
+    {
+        lock (_lock)
+        {
+            if (!_clips.TryGetValue(key, out var clip))
+            {
+                var sound = _sounds.Get(key);
+                clip = new AudioClip(key, sound.Samples, sound.SampleRate, sound.Channels);
+                _clips[key] = clip;
+            }
+
+            return clip;
+        }
+    }
+
+    public string ReadText(string path)
+    {
+        var bytes = _root.ReadBytes(path, MaxTextBytes);
+        try
+        {
+            return StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException error)
+        {
+            throw new ContentRejectedException($"Content file '{path}' is not UTF-8 text.", error);
+        }
+    }
+
+    public IReadOnlyList<string> ListFiles(string folder, string extension) => _root.List(folder, extension);
+
+    public void ReleaseUnused()
+    {
+        lock (_lock)
+        {
+            var stale = new List<ArtRequest>();
+            foreach (var (request, loaded) in _loaded)
+            {
+                if (loaded.Generation < _generation)
+                    stale.Add(request);
+            }
+
+            foreach (var request in stale)
+                _loaded.Remove(request);
+        }
+    }
+
+    private Loaded Get(ArtRequest request)
+    {
+        lock (_lock)
+        {
+            if (!_loaded.TryGetValue(request, out var loaded))
+            {
+                Load([request], null);
+                loaded = _loaded[request];
+            }
+
+            loaded.Generation = _generation;
+            return loaded;
+        }
+    }
+
+    private void Load(List<ArtRequest> requests, Action<float>? progress)
+    {
+        var sources = new ArtSource[requests.Count];
+        for (var i = 0; i < sources.Length; i++)
+            sources[i] = new ArtSource(requests[i], _root.ReadBytes(requests[i].Path, _limits.MaxFileBytes));
+
+        var key = ArtCache.KeyFor(sources);
+        if (!_cache.TryLoad(key, sources, out var sheet) || sheet is null)
+        {
+            sheet = ArtSheetBuilder.Build(sources, _limits, progress is null ? null : done => progress(done * 0.9f));
+            RenderedFileCount += sources.Length;
+            _cache.Store(key, sheet);
+        }
+
+        var sheetNumber = ++_sheetCount;
+        var textures = new Texture[sheet.Pages.Count];
+        for (var i = 0; i < textures.Length; i++)
+        {
+            var page = sheet.Pages[i];
+            textures[i] = new Texture(page.Width, page.Height, page.Pixels, $"art sheet {sheetNumber} page {i}");
+        }
+
+        foreach (var entry in sheet.Entries)
+            _loaded[entry.Request] = MakeArt(entry, textures, _generation);
+    }
+
+    private static Loaded MakeArt(SheetEntry entry, Texture[] textures, int generation)
+    {
+        var request = entry.Request;
+        var ppu = request.PixelsPerUnit;
+        var whole = entry.Whole;
+        // The whole image is the exact picture size rounded up, drawn from its top-left corner: its centre is
+        // half the exact size in from that corner.
+        var pivot = new Vector2(entry.PixelWidth / 2 / whole.Width, 1 - (entry.PixelHeight / 2 / whole.Height));
+        var background = new Sprite(textures[whole.Page], ToRect(whole), pivot, ppu, request.Path);
+        if (request.Kind == ArtKind.Sprite)
+            return new Loaded(background, null, generation);
+
+        var pieces = new PieceArt[entry.Pieces.Count];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = entry.Pieces[i];
+            var sprite = new Sprite(textures[piece.Sprite.Page], ToRect(piece.Sprite), new Vector2(0.5f, 0.5f), ppu, $"{request.Path}#{piece.Id}");
+            var centreX = piece.PictureX + (piece.Sprite.Width / 2f);
+            var centreY = piece.PictureY + (piece.Sprite.Height / 2f);
+            var offset = new Vector2((centreX - (entry.PixelWidth / 2)) / ppu, ((entry.PixelHeight / 2) - centreY) / ppu);
+            pieces[i] = new PieceArt(piece.Id, sprite, offset);
+        }
+
+        var size = new Vector2(entry.PixelWidth / ppu, entry.PixelHeight / ppu);
+        return new Loaded(background, new PictureArt(request.Path, background, size, pieces), generation);
+    }
+
+    private static Rect ToRect(SheetSprite sprite) => new(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+
+    /// <summary>Art made ready, and the last <see cref="Prepare"/> generation that used it.</summary>
+    private sealed class Loaded(Sprite sprite, PictureArt? picture, int generation)
+    {
+        public Sprite Sprite { get; } = sprite;
+
+        public PictureArt? Picture { get; } = picture;
+
+        public int Generation { get; set; } = generation;
+    }
+}
