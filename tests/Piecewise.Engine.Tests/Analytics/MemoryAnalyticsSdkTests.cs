@@ -1,4 +1,5 @@
 using Piecewise.Engine.Analytics;
+using Piecewise.Engine.Hosting;
 
 namespace Piecewise.Engine.Tests.Analytics;
 
@@ -26,5 +27,21 @@ public class MemoryAnalyticsSdkTests
             sdk.Events);
         Assert.Equal(1, sdk.SentCount);
         Assert.Equal(1, sdk.SendBufferCalls);
+    }
+
+    [Fact]
+    public void Activation_waits_for_the_next_frame_of_the_engine_loop()
+    {
+        using var host = new HeadlessHost();
+        var sdk = new MemoryAnalyticsSdk();
+        var activations = 0;
+        sdk.Activated += _ => activations++;
+
+        sdk.Activate(new AnalyticsConfig("key", FirstActivationAsUpdate: false));
+        Assert.Equal(0, activations);
+        host.Step();
+
+        Assert.Equal(1, activations);
+        Assert.True(sdk.IsActivated);
     }
 }
