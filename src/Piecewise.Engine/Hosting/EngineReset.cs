@@ -45,5 +45,6 @@ public static class EngineReset
         TweenEngine.ResetForTests();
         AudioOutput.ResetForTests();
         AndroidBridge.ResetForTests();
+        Assets.Assets.ResetForTests();
     }
 }
