@@ -82,8 +82,17 @@ public sealed class EngineLoop
         }
     }
 
-    /// <summary>Runs the quit hooks if a quit request has not already run them; the host calls it when it closes.</summary>
-    public void Shutdown() => GameApplication.RunQuitHooksOnce();
+    /// <summary>Ends the game as closing the application does: the quit hooks (unless a quit request already ran them),
+    /// then every object, kept ones included, is disabled and destroyed, so disable hooks save what they save on
+    /// leaving a scene. The host calls it once when it closes, before flushing the store.</summary>
+    public void Shutdown()
+    {
+        if (_ticking)
+            throw new InvalidOperationException("The engine cannot shut down inside a frame.");
+        GameApplication.RunQuitHooksOnce();
+        Lifecycle.TearDownAll();
+        ObjectRegistry.Compact();
+    }
 
     private static void StepTweens()
     {

@@ -265,6 +265,24 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>Disables every object, then destroys them all, kept ones included.</summary>
+    internal static void TearDownAll()
+    {
+        var roots = new List<SceneObject>();
+        var objects = ObjectRegistry.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (!objects[i].IsDestroyed && objects[i].Transform.Parent is null)
+                roots.Add(objects[i]);
+        }
+        foreach (var root in roots)
+            DisableSubtree(root);
+        foreach (var root in roots)
+            DestroyNow(root);
+        ObjectRegistry.PendingObjectDestroys.Clear();
+        ObjectRegistry.PendingComponentDestroys.Clear();
+    }
+
     /// <summary>Application hooks go to every awakened behaviour on an active object, enabled or not.</summary>
     internal static void RunApplicationQuit()
     {

@@ -255,9 +255,26 @@ public sealed class LifecycleTests : IDisposable
         Platform.GameApplication.SetFocus(false);
         Platform.GameApplication.Quit();
         _host.Step();
-        _host.Loop.Shutdown();
+        _host.Step();
 
         Assert.Equal(["Quiet:focus False", "Quiet:quit"], _journal);
+    }
+
+    [Fact]
+    public void Shutting_down_runs_quit_then_disables_and_destroys_everything_kept_objects_included()
+    {
+        var kept = new SceneObject("Kept");
+        Add(kept);
+        SceneObjects.KeepAcrossScenes(kept);
+        Add(new SceneObject("Level"));
+        _host.Step();
+        _journal.Clear();
+
+        _host.Loop.Shutdown();
+        _host.Loop.Shutdown();
+
+        Assert.Equal(["Kept:quit", "Level:quit", "Kept:disable", "Level:disable", "Kept:destroy", "Level:destroy"], _journal);
+        Assert.Empty(SceneObjects.AllActive());
     }
 
     private static IEnumerator Forever()
