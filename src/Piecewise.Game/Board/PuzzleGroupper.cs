@@ -23,8 +23,6 @@ public sealed class PuzzleGroupper : Behaviour
 
     public event Action? OnLevelComplete;
 
-    internal int CurrentSegmentIndex => _currentSegmentIndex;
-
     protected override void OnEnable()
     {
         foreach (var group in _groups)

@@ -32,8 +32,6 @@ public sealed class PuzzlePiece : Behaviour
     /// <summary>Raised with the set piece's sprite (the tray drops its thumbnail).</summary>
     public static event Action<Sprite>? OnPieceSet;
 
-    internal string SaveKey => _saveKey;
-
     private SpriteRenderer? View => _view ??= GetComponent<SpriteRenderer>();
 
     protected override void OnEnable() => _ = View;

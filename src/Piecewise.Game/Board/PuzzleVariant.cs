@@ -46,10 +46,6 @@ public sealed class PuzzleVariant : Behaviour
     /// <summary>Raised by a completing picture that sends the class-wide event (level progress counts it).</summary>
     public static event Action? OnCompleteStatic;
 
-    internal bool Flipped => _flipped;
-
-    internal bool PlaySoundAllowed => _playSound;
-
     protected override void Awake() => _playSound = false;
 
     protected override void OnEnable()
