@@ -13,10 +13,13 @@ namespace Piecewise.Art.Rendering;
 public static class SvgRenderer
 {
     /// <summary>Changes whenever the pixels this renderer produces for the same file would change; part of cache keys.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Extra pixels kept round a piece before trimming, for anti-aliasing at the stroke's edge.</summary>
     private const int EdgePixels = 2;
+
+    /// <summary>How far edge colours spread into transparency: enough for the first few mipmap levels.</summary>
+    private const int BleedPixels = 4;
 
     /// <param name="svgText">The SVG file's text.</param>
     /// <param name="sourceName">The content path, for messages.</param>
@@ -45,6 +48,7 @@ public static class SvgRenderer
             ?? throw new ContentRejectedException($"Art '{sourceName}' was rejected: the SVG could not be read.");
 
         var whole = Draw(picture, new PixelRect(0, 0, width, height), scale);
+        whole.BleedColourIntoTransparency(BleedPixels);
         if (!withPieces || facts.PieceIds.Count == 0)
             return new RenderedPicture(whole, pixelWidth, pixelHeight, []);
 
@@ -75,7 +79,9 @@ public static class SvgRenderer
             throw new ContentRejectedException($"Art '{sourceName}' was rejected: piece '{id}' draws nothing inside the picture.");
 
         var place = new PixelRect(region.X + opaque.X, region.Y + opaque.Y, opaque.Width, opaque.Height);
-        return new RenderedPiece(id, rendered.Crop(opaque), place);
+        var cropped = rendered.Crop(opaque);
+        cropped.BleedColourIntoTransparency(BleedPixels);
+        return new RenderedPiece(id, cropped, place);
     }
 
     private static PixelRect PaddedRegion(SvgSceneNode node, float scale, int width, int height)

@@ -44,6 +44,24 @@ public sealed class SvgRendererTests
     }
 
     [Fact]
+    public void Transparent_pixels_round_a_shape_carry_its_colour_so_filtering_does_not_darken_the_edge()
+    {
+        const string svg = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40">
+              <circle cx="20" cy="20" r="10" fill="#D9533F"/>
+            </svg>
+            """;
+
+        var whole = SvgRenderer.Render(svg, "dot.svg", 1f, false, SvgLimits.Default).Whole;
+
+        // Two pixels left of the circle: invisible, but red underneath.
+        var nearby = ((20 * whole.Width) + 8) * 4;
+        Assert.Equal(0, whole.Pixels[nearby + 3]);
+        Assert.InRange(whole.Pixels[nearby], 0xC0, 0xF0);
+        Assert.InRange(whole.Pixels[nearby + 1], 0x40, 0x70);
+    }
+
+    [Fact]
     public void A_piece_outside_the_picture_is_refused()
     {
         const string svg = """
