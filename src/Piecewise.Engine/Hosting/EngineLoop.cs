@@ -25,6 +25,7 @@ public sealed class EngineLoop
     {
         _backend = backend;
         Context = new MainThreadContext();
+        MainThreadContext.Instance = Context;
         SynchronizationContext.SetSynchronizationContext(Context);
     }
 

@@ -29,6 +29,7 @@ public static class EngineReset
         GameTime.ResetForTests();
         RoutineRunner.ResetForTests();
         DelayedCalls.ResetForTests();
+        MainThreadContext.ResetForTests();
         InputFeed.ResetForTests();
         GameInput.ResetForTests();
         WorldPresses.ResetForTests();

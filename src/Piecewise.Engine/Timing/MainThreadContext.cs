@@ -10,6 +10,10 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public MainThreadContext() => MainThreadId = Environment.CurrentManagedThreadId;
 
+    /// <summary>The frame loop's context, reachable from any thread (code outside a frame, such as a test body, may
+    /// run under another context); null before a frame loop exists.</summary>
+    public static MainThreadContext? Instance { get; internal set; }
+
     /// <summary>The thread that created the context; the frame loop runs on it.</summary>
     public int MainThreadId { get; }
 
@@ -66,5 +70,5 @@ public sealed class MainThreadContext : SynchronizationContext
         }
     }
 
-    internal void Clear() => _queue.Clear();
+    internal static void ResetForTests() => Instance = null;
 }

@@ -18,7 +18,8 @@ public sealed class MainThreadContextTests : IDisposable
     public void Work_posted_from_another_thread_runs_at_the_start_of_the_next_frame_on_the_main_thread()
     {
         new SceneObject("Listener").AddComponent<Recorder>();
-        var context = _host.Loop.Context;
+        var context = MainThreadContext.Instance!;
+        Assert.Same(_host.Loop.Context, context);
         var ranOn = -1;
         OnOtherThread(() => context.Post(_ =>
         {
