@@ -122,7 +122,9 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => RoutineRunner.StopOwnedBy(this);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this behaviour is destroyed first.</summary>
+    /// <summary>Calls <paramref name="action"/> in the first frame at least <paramref name="seconds"/> of game time later
+    /// (never the frame it was asked in). The call still comes while the behaviour is disabled or its object inactive;
+    /// destroying the behaviour drops it.</summary>
     public void CallAfter(float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
