@@ -1,4 +1,6 @@
+using Piecewise.Art;
 using Piecewise.Engine.Analytics;
+using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Hosting;
 using Piecewise.Engine.Platform;
@@ -44,6 +46,7 @@ public static class GameLauncher
         Preferences.Store = store;
         using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
         AnalyticsSdk.Current = analytics;
+        Assets.Provider = new ArtAssetProvider(Path.Combine(AppContext.BaseDirectory, "content"), options.DataFolder);
         SceneDirector.SetBuildList(scenes);
 
         try

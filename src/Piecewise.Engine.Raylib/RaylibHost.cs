@@ -155,6 +155,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
 
         _drewThisTick = true;
         _drawnFrames++;
+        if (_drawnFrames == 1)
+            LogFirstFrame();
         _lastDrawCalls = _batch.DrawCalls;
         _lastDrawSeconds = Now;
         _lastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -181,6 +183,13 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     }
 
     private double Now => _clock.Elapsed.TotalSeconds;
+
+    private static void LogFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - process.StartTime;
+        Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:0} ms after the process started.");
+    }
 
     private bool ShouldStop() => _signalledToQuit || GameApplication.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
 

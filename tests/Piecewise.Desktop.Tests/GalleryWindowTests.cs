@@ -51,6 +51,85 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         }
     }
 
+    [WindowFact]
+    public void A_click_on_the_button_plays_and_counts_and_a_slider_drag_is_kept_in_the_store_at_quit()
+    {
+        using var game = StartGallery();
+        var xdo = new XdoTool(display);
+        var window = xdo.WaitForWindow(game, StartTimeout);
+        game.WaitForLog("First frame drawn", StartTimeout);
+        Assert.Contains("Gallery: slider value 0.50", game.ReadLog(), StringComparison.Ordinal);
+
+        // The pointer's first position is stale until it moves, so move before the first press.
+        var button = ToPixel(GalleryUi.ButtonBox, 0.5f, 0.5f);
+        xdo.MoveTo(window, button.X, button.Y);
+        Thread.Sleep(150);
+        xdo.Click();
+        game.WaitForLog("Gallery: sound button clicked (1)", TimeSpan.FromSeconds(10));
+        xdo.Click();
+        game.WaitForLog("Gallery: sound button clicked (2)", TimeSpan.FromSeconds(10));
+
+        xdo.Drag(window, ToPixel(GalleryUi.TrackBox, 0.5f, 0.5f), ToPixel(GalleryUi.TrackBox, 0.8f, 0.5f));
+        game.WaitForLog("Gallery: slider value 0.80", TimeSpan.FromSeconds(10));
+        // A press beside the track does nothing; a press on it jumps there.
+        var log = game.ReadLog();
+        Assert.DoesNotContain("Gallery: sound button clicked (3)", log, StringComparison.Ordinal);
+
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        var store = File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json"));
+        Assert.Contains(GalleryControls.SliderKey, store, StringComparison.Ordinal);
+        Assert.Matches(@"0\.8\d*", store);
+    }
+
+    [WindowFact]
+    public void The_wheel_scrolls_the_list_and_F12_saves_a_screenshot_into_the_data_folder()
+    {
+        using var game = StartGallery();
+        var xdo = new XdoTool(display);
+        var window = xdo.WaitForWindow(game, StartTimeout);
+        game.WaitForLog("First frame drawn", StartTimeout);
+        var barTop = ToPixel(GalleryUi.ScrollBarBox, 0.5f, 0.04f);
+
+        var before = TakeScreenshot(game, xdo, 1);
+        Assert.True(before.IsNear(barTop.X, barTop.Y, Hex(GalleryUi.ScrollHandleColor)), $"The scroll bar's handle starts at the top: {before.HexAt(barTop.X, barTop.Y)}.");
+
+        var list = ToPixel(GalleryUi.ListBox, 0.5f, 0.5f);
+        xdo.MoveTo(window, list.X, list.Y);
+        Thread.Sleep(150);
+        xdo.WheelDown(4);
+        Thread.Sleep(300);
+        var after = TakeScreenshot(game, xdo, 2);
+        Assert.True(after.IsNear(barTop.X, barTop.Y, Hex(GalleryUi.ScrollBarColor)), $"The handle left the top: {after.HexAt(barTop.X, barTop.Y)}.");
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
+    private GameProcess StartGallery() =>
+        GameProcess.Start(["--scene", "UiGallery", "--windowed", $"{Width}x{Height}"], display.GameEnvironment());
+
+    private static ScreenImage TakeScreenshot(GameProcess game, XdoTool xdo, int expectedCount)
+    {
+        xdo.Key("F12");
+        string[] shots = [];
+        var saved = ExternalTool.WaitUntil(() =>
+        {
+            shots = Directory.GetFiles(game.DataFolder, "screenshot-*.png");
+            return shots.Length >= expectedCount;
+        }, TimeSpan.FromSeconds(10));
+        Assert.True(saved, $"F12 saved no screenshot in the data folder.\n{game.Diagnostics()}");
+        Array.Sort(shots, (a, b) => File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)));
+        return ScreenImage.Load(shots[^1]);
+    }
+
+    // The canvas scales the 1080 x 1920 reference to the window; boxes are from the panel's top-left corner.
+    private static (int X, int Y) ToPixel(Piecewise.Engine.Mathematics.Rect box, float alongX, float alongY)
+    {
+        var scale = Height / 1920f;
+        var panelTop = 1920f - GalleryUi.PanelMargin - GalleryUi.PanelHeight;
+        var x = (GalleryUi.PanelMargin + box.X + box.Width * alongX) * scale;
+        var y = (panelTop + box.Y + box.Height * alongY) * scale;
+        return ((int)MathF.Round(x), (int)MathF.Round(y));
+    }
+
     private static (float, float) Offset(System.Numerics.Vector2 at, float dx, float dy) => (at.X + dx, at.Y + dy);
 
     // The gallery's camera shows 100 pixels per world unit in a 960-pixel-high window, centred on the origin.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
+using Piecewise.Engine.Particles;
 using Piecewise.Engine.Scenes;
 
 namespace Piecewise.Desktop.Gallery;
@@ -30,6 +31,8 @@ public static class UiGalleryScene
 
     public static void Build(Scene scene)
     {
+        // Fields are set as a scene file would set them, before any awake runs.
+        using var batch = SceneObject.BeginBatch();
         var shapes = new GalleryShapes();
         var cameraObject = new SceneObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -47,6 +50,30 @@ public static class UiGalleryScene
         // Created first but sorted higher: the yellow square covers the blue one where they overlap.
         AddSprite("Upper square", shapes.Square, OverlapAt, UpperColor, 1);
         AddSprite("Lower square", shapes.Square, OverlapAt + new Vector2(0.5f, -0.3f), LowerColor, 0);
+        AddSparkles(shapes);
+        GalleryUi.Build(shapes);
+    }
+
+    private static void AddSparkles(GalleryShapes shapes)
+    {
+        var sparkles = new SceneObject("Sparkles");
+        sparkles.Transform.LocalPosition = new Vector3(ParticlesAt, 0f);
+        var particles = sparkles.AddComponent<ParticleSystem>();
+        particles.Sprite = shapes.Disc;
+        particles.MaxParticles = 200;
+        particles.EmissionRate = 60f;
+        particles.StartLifetimeMin = 0.8f;
+        particles.StartLifetimeMax = 1.4f;
+        particles.StartSpeedMin = 0.4f;
+        particles.StartSpeedMax = 1.2f;
+        particles.StartSizeMin = 0.06f;
+        particles.StartSizeMax = 0.16f;
+        particles.StartColorMin = Color.FromHex("#FFE27A");
+        particles.StartColorMax = Color.White;
+        particles.Gravity = new Vector2(0f, -0.6f);
+        particles.FadeOverLifetime = true;
+        particles.SortingOrder = 2;
+        particles.Play();
     }
 
     private static SpriteRenderer AddSprite(string name, Sprite sprite, Vector2 position, Color color, int sortingOrder)
