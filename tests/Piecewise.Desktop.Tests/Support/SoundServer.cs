@@ -85,11 +85,48 @@ public sealed partial class SoundServer : IDisposable
         return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The length of a recording in seconds.</summary>
-    public static double Duration(string wavPath)
+    /// <summary>Seconds of audio a recorder has written so far (16-bit stereo at 44.1 kHz, the server's default).</summary>
+    public static double RecordedSeconds(string wavPath)
     {
-        var (_, output, _) = ExternalTool.Run("soxi", ["-D", wavPath]);
-        return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
+        var info = new FileInfo(wavPath);
+        info.Refresh();
+        return info.Exists ? Math.Max(0, info.Length - 44) / (44100.0 * 2 * 2) : 0;
+    }
+
+    /// <summary>Where sound first rises above <paramref name="threshold"/> RMS (0..1) in 10 ms windows, in seconds
+    /// from the start of a finished 16-bit recording; null when it never does.</summary>
+    public static double? Onset(string wavPath, double threshold)
+    {
+        var bytes = File.ReadAllBytes(wavPath);
+        var data = FindChunk(bytes, "data");
+        const int channels = 2;
+        const int rate = 44100;
+        var window = rate / 100 * channels;
+        for (var start = 0; start + window <= data.Length / 2; start += window)
+        {
+            double sum = 0;
+            for (var i = 0; i < window; i++)
+            {
+                var sample = BitConverter.ToInt16(data.Slice((start + i) * 2, 2)) / 32768.0;
+                sum += sample * sample;
+            }
+            if (Math.Sqrt(sum / window) > threshold)
+                return (double)start / channels / rate;
+        }
+        return null;
+    }
+
+    private static ReadOnlySpan<byte> FindChunk(byte[] wav, string id)
+    {
+        var position = 12;
+        while (position + 8 <= wav.Length)
+        {
+            var size = BitConverter.ToInt32(wav, position + 4);
+            if (System.Text.Encoding.ASCII.GetString(wav, position, 4) == id)
+                return wav.AsSpan(position + 8, Math.Min(size, wav.Length - position - 8));
+            position += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException($"The recording has no {id} chunk.");
     }
 
     public void Dispose()
