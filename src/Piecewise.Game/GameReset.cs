@@ -2,6 +2,7 @@ using Piecewise.Game.Audio;
 using Piecewise.Game.Board;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Services;
+using Piecewise.Game.Tray;
 using Piecewise.Game.Utilities;
 
 namespace Piecewise.Game;
@@ -33,5 +34,8 @@ internal static class GameReset
         PuzzleVariant.ResetForTests();
         PuzzleGroup.ResetForTests();
         AudioService.ResetForTests();
+        PuzzleDragger.ResetForTests();
+        SnapScroll.ResetForTests();
+        UIPuzzleView.ResetForTests();
     }
 }

@@ -1,0 +1,579 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Input;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.Physics2D;
+using Piecewise.Engine.Platform;
+using Piecewise.Engine.Scenes;
+using Piecewise.Engine.Timing;
+using Piecewise.Engine.Tweening;
+using Piecewise.Game.Services;
+using Piecewise.Game.Tray;
+using Piecewise.Game.Utilities;
+
+namespace Piecewise.Game.Navigation;
+
+/// <summary>
+/// The level camera. The player pans the map with the mouse or one finger, keeping the map point under the pointer;
+/// let go, the camera glides on and slows down. The wheel and a pinch zoom. The view stays inside the bounds
+/// collider, with room below for the tray and above for the screen's top inset. Other parts of the game move and
+/// zoom it by script, locking the player's input meanwhile. Position and zoom are kept per level scene.
+/// </summary>
+/// <remarks>
+/// The zoom is the camera scale: larger is closer. It maps onto the orthographic size mirrored within
+/// [min scale, max scale], so the largest scale gives the smallest size (5 × min scale) and the smallest scale the
+/// largest size (5 × max scale).
+/// </remarks>
+public sealed class CameraMovement : Behaviour
+{
+    private const float CameraDepth = -10f;
+    private const float OrthographicSizePerScale = 5f;
+    private const float LevelScalePerCameraFactor = 1.2f;
+    private const float WheelAxisToSteps = 10f;
+    private const float ScalePerWheelStep = 0.1f;
+    private const float PulseSize = 0.5f;
+    private const float PulseSeconds = 0.3f;
+    private const float StoppedSpeed = 0.01f;
+    private const float MinimumPinchDistance = 0.01f;
+    private const float SavedPositionEpsilon = 1e-10f;
+
+    // The top inset counts in hundredths of a pixel, and the room below the bounds in units of a seventh of their height.
+    private const float InsetPixelsPerUnit = 100f;
+    private const float BoundsHeightPerOffsetUnit = 3.5f;
+
+    private const string PositionKeySuffix = "_camera_position";
+    private const string ScaleKeySuffix = "_camera_scale";
+    private const string MaxScaleKeySuffix = "_map_max_scale";
+
+    /// <summary>The outline of the area the view must stay in; its axis-aligned box is used.</summary>
+    internal Collider2D? _bounds;
+
+    /// <summary>Extra room below the bounds, in units of the mapped scale.</summary>
+    internal float _minYLimitOffset = -2.15f;
+
+    /// <summary>How fast the glide slows down, per second.</summary>
+    internal float _friction = 5f;
+
+    internal float _minScale = 0.6f;
+
+    /// <summary>Replaced at start by the limit the bounds and the screen's shape allow.</summary>
+    internal float _maxScale = 2f;
+
+    /// <summary>Written by every clamp for inspection: the lower offset, the top offset and the mapped scale.</summary>
+    public float testoffset1;
+    public float testoffset2;
+    public float curScale;
+
+    private readonly Func<float> _readOrthographicSize;
+    private readonly Action<float> _applyResizeStep;
+    private readonly Action _afterMoveStep;
+
+    private SpriteCameraScaler? _spriteCameraScaler;
+    private Camera? _camera;
+    private Vector3 _lastMousePosition;
+    private Vector3 _lastTouchPosition;
+    private Vector3 _velocity;
+    private Vector3 _previousPosition;
+    private Vector2 _minBounds;
+    private Vector2 _maxBounds;
+    private float _cameraHalfWidth;
+    private float _cameraHalfHeight;
+    private float _maxOrtographicHeight;
+    private float _maxOrtographicWidth;
+    private float _currentScale = 1f;
+    private bool _locked;
+    private bool _started;
+    private string _cameraMaxScaleSaveKey = string.Empty;
+    private string _cameraScaleSaveKey = string.Empty;
+    private string _positionSaveKey = string.Empty;
+
+    public CameraMovement()
+    {
+        _readOrthographicSize = () => _camera?.OrthographicSize ?? 0f;
+        _applyResizeStep = ApplyResizeStep;
+        _afterMoveStep = AfterMoveStep;
+    }
+
+    public float CurrentScale => _currentScale;
+
+    public float MinScale => _minScale;
+
+    public float MaxScale => _maxScale;
+
+    public bool IsLocked => _locked;
+
+    /// <summary>The camera's speed in world units per second, spent by the glide.</summary>
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>One-finger drags of the map go through only when no piece is held, neither the tray nor any UI list
+    /// is dragged, and the pointer is not over UI.</summary>
+    public static bool CanProcessInput() =>
+        !PuzzleDragger.ItemSelected && !SnapScroll.IsDragging && !UIDragDetectionService.IsDragging
+        && !EventSystemUtils.IsPointerOverUI();
+
+    public void ToggleLock(bool value) => _locked = value;
+
+    /// <summary>Travels to the target (raised by <paramref name="yOffset"/>) while zooming to
+    /// <paramref name="targetScale"/>, with input locked; a pulsation zooms out a little first and in after.</summary>
+    public void MoveAndScaleTo(Transform targetTransform, float time, float targetScale, float yOffset, bool pulsation) =>
+        StartRoutine(MoveAndScaleToRoutine(targetTransform, time, targetScale, yOffset, pulsation));
+
+    /// <summary>Like <see cref="MoveAndScaleTo"/>, unless the camera is already farther out than the target scale.</summary>
+    public void TryMoveAndScaleTo(Transform targetTransform, float time, float targetScale, float yOffset, bool pulsation)
+    {
+        var farther = _currentScale < targetScale;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "_currentScale: [{0}] < targetScale: [{1}] == {2}",
+            _currentScale, targetScale, farther));
+        if (farther)
+            return;
+        MoveAndScaleTo(targetTransform, time, targetScale, yOffset, pulsation);
+    }
+
+    /// <summary>Glides to the target without locking input; the goal is limited by the bounds once, at the start.</summary>
+    public void MoveTo(Transform targetTransform, float time, float yOffset) =>
+        StartRoutine(MoveToRoutine(targetTransform, time, yOffset));
+
+    public void ScaleTo(float targetScale, float time) => StartRoutine(ScaleToRoutine(targetScale, time));
+
+    public void ChangeBounds(Collider2D collider)
+    {
+        _bounds = collider;
+        UpdateBounds();
+        CalculateMaxScale(true);
+    }
+
+    public void ChangeMaxScale(float value, float duration) => StartRoutine(ChangeMaxScaleRoutine(value, duration));
+
+    public void ChangeMaxScaleOneShot(float value) => _maxScale = value;
+
+    /// <summary>Lets the farthest view show the bounds' full width.</summary>
+    public void SetMaxScaleByWidth(bool doRoutine)
+    {
+        var limit = _maxOrtographicWidth / OrthographicSizePerScale;
+        if (doRoutine)
+            StartRoutine(ChangeMaxScaleRoutine(limit, 0f));
+        else
+            _maxScale = limit;
+    }
+
+    public void HandleScale(float scrollDelta)
+    {
+        _currentScale *= 1f + ScalePerWheelStep * scrollDelta;
+        SetCameraScale();
+    }
+
+    public void SaveCameraState()
+    {
+        if (!_started || _camera is null)
+            return;
+        SaveSystem.SaveFloatValue(_cameraMaxScaleSaveKey, _maxScale);
+        SaveSystem.SaveFloatValue(_cameraScaleSaveKey, _currentScale);
+        SaveSystem.SavePosition(_positionSaveKey, _camera.Transform.Position);
+    }
+
+    protected override void Start()
+    {
+        _camera = GetComponent<Camera>() ?? Camera.Main;
+        if (_camera is null)
+            return;
+        _spriteCameraScaler = new SpriteCameraScaler(_camera);
+        var scene = SceneDirector.ActiveScene.Name;
+
+        _positionSaveKey = scene + PositionKeySuffix;
+        var saved = SaveSystem.GetPosition(_positionSaveKey);
+        if (saved.LengthSquared() >= SavedPositionEpsilon)
+            _camera.Transform.Position = saved;
+
+        _cameraMaxScaleSaveKey = scene + MaxScaleKeySuffix;
+        _maxScale = SaveSystem.GetFloatValue(_cameraMaxScaleSaveKey, _maxScale);
+        UpdateBounds();
+        // The limit of the bounds replaces the stored maximum at once.
+        CalculateMaxScale(false);
+
+        _cameraScaleSaveKey = scene + ScaleKeySuffix;
+        _currentScale = SaveSystem.GetFloatValue(_cameraScaleSaveKey,
+            MapScale(_camera.OrthographicSize / OrthographicSizePerScale));
+        SetCameraScale();
+        _started = true;
+    }
+
+    protected override void Update()
+    {
+        if (_camera is null)
+            return;
+        var position = _camera.Transform.Position;
+        _camera.Transform.Position = new Vector3(position.X, position.Y, CameraDepth);
+        if (_locked)
+            return;
+
+        if (GameApplication.IsMouseHost)
+            MousePath();
+        else
+            TouchPath();
+        ClampPosition(_camera.Transform.Position);
+    }
+
+    protected override void OnDisable() => SaveCameraState();
+
+    // The desktop host closes without disabling anything, so the camera keeps its state on quitting as well.
+    protected override void OnApplicationQuit() => SaveCameraState();
+
+    private void MousePath()
+    {
+        var overUi = EventSystemUtils.IsPointerOverUI();
+        if (GameInput.PrimaryPressed && !overUi)
+            InitializeMouseTracking();
+
+        if (GameInput.PrimaryHeld && CanProcessInputOver(overUi))
+        {
+            ProcessMouseDrag();
+        }
+        else
+        {
+            // A press held over UI keeps re-anchoring, so the map does not jump when the pointer slides off the UI.
+            if (GameInput.PrimaryHeld && overUi)
+                InitializeMouseTracking();
+            ApplyFriction();
+        }
+
+        var wheel = GameInput.WheelAxis * WheelAxisToSteps;
+        if (MathF.Abs(wheel) > 0.01f)
+            HandleScale(wheel);
+    }
+
+    private void TouchPath()
+    {
+        switch (GameInput.TouchCount)
+        {
+            case 0:
+                ApplyFriction();
+                break;
+            case 1:
+                OneTouch(GameInput.GetTouch(0));
+                break;
+            case 2:
+                var first = GameInput.GetTouch(0);
+                var second = GameInput.GetTouch(1);
+                ResetVelocity();
+                HandlePinchToZoom(first, second);
+                // The finger that stays takes over the drag.
+                if (IsLifted(first))
+                    InitializeTouchTracking(second);
+                if (IsLifted(second))
+                    InitializeTouchTracking(first);
+                break;
+        }
+    }
+
+    /// <summary>While a finger rests without dragging, the glide is neither run nor cleared.</summary>
+    private void OneTouch(Touch touch)
+    {
+        var overUi = EventSystemUtils.IsPointerOverUI();
+        var movedOrStationary = touch.Phase is TouchPhase.Moved or TouchPhase.Stationary;
+        if (touch.Phase == TouchPhase.Began && !overUi)
+            InitializeTouchTracking(touch);
+        if (overUi && movedOrStationary)
+            InitializeTouchTracking(touch);
+        if (movedOrStationary && CanProcessInputOver(overUi))
+            ProcessTouchDrag(touch);
+    }
+
+    private static bool CanProcessInputOver(bool overUi) =>
+        !overUi && !PuzzleDragger.ItemSelected && !SnapScroll.IsDragging && !UIDragDetectionService.IsDragging;
+
+    private static bool IsLifted(Touch touch) => touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+
+    private void InitializeMouseTracking()
+    {
+        _lastMousePosition = WorldPointUnder(GameInput.PointerPosition);
+        _previousPosition = _camera!.Transform.Position;
+    }
+
+    private void InitializeTouchTracking(Touch touch)
+    {
+        _lastTouchPosition = WorldPointUnder(touch.Position);
+        _previousPosition = _camera!.Transform.Position;
+    }
+
+    private void ProcessMouseDrag()
+    {
+        var pointer = WorldPointUnder(GameInput.PointerPosition);
+        UpdateVelocity();
+        MoveCamera(pointer - _lastMousePosition);
+        // Taken again after the move, so the map point under the pointer stays under it.
+        _lastMousePosition = WorldPointUnder(GameInput.PointerPosition);
+    }
+
+    private void ProcessTouchDrag(Touch touch)
+    {
+        var finger = WorldPointUnder(touch.Position);
+        UpdateVelocity();
+        MoveCamera(finger - _lastTouchPosition);
+        _lastTouchPosition = WorldPointUnder(touch.Position);
+    }
+
+    private void HandlePinchToZoom(Touch first, Touch second)
+    {
+        var previous = Vector2.Distance(first.Position - first.DeltaPosition, second.Position - second.DeltaPosition);
+        if (previous <= MinimumPinchDistance)
+            return;
+        var current = Vector2.Distance(first.Position, second.Position);
+        _currentScale *= current / previous;
+        SetCameraScale();
+    }
+
+    /// <summary>Measures the camera's movement of the previous drag step.</summary>
+    private void UpdateVelocity()
+    {
+        var position = _camera!.Transform.Position;
+        var deltaTime = GameTime.DeltaTime;
+        if (deltaTime > 0f)
+            _velocity = (position - _previousPosition) / deltaTime;
+        _previousPosition = position;
+    }
+
+    private void ResetVelocity() => _velocity = Vector3.Zero;
+
+    private void MoveCamera(Vector3 delta)
+    {
+        var position = _camera!.Transform.Position;
+        ClampPosition(new Vector3(position.X - delta.X, position.Y - delta.Y, position.Z));
+    }
+
+    /// <summary>The glide; a frame so long that friction × frame time passes 1 reverses it for that step.</summary>
+    private void ApplyFriction()
+    {
+        if (_velocity == Vector3.Zero)
+            return;
+        var deltaTime = GameTime.DeltaTime;
+        _velocity *= 1f - _friction * deltaTime;
+        _camera!.Transform.Position += _velocity * deltaTime;
+        if (_velocity.Length() < StoppedSpeed)
+            _velocity = Vector3.Zero;
+    }
+
+    private Vector3 WorldPointUnder(Vector2 screen) => _camera!.ScreenToWorld(new Vector3(screen.X, screen.Y, 0f));
+
+    private void SetCameraScale()
+    {
+        if (_camera is null || _spriteCameraScaler is null)
+            return;
+        if (_currentScale > _maxScale)
+            _currentScale = _maxScale;
+        if (_currentScale < _minScale)
+            _currentScale = _minScale;
+        _camera.OrthographicSize = MapScale(_currentScale) * OrthographicSizePerScale;
+        LevelScaleService.SetLevelScale(_spriteCameraScaler.GetScaleFactor() * LevelScalePerCameraFactor);
+        UpdateBounds();
+    }
+
+    /// <summary>The mirror mapping between camera scale and orthographic size ÷ 5; it is its own inverse.</summary>
+    internal float MapScale(float scale)
+    {
+        var range = _maxScale - _minScale;
+        if (range == 0f)
+            return _maxScale;
+        return _maxScale + (_minScale - _maxScale) * Math.Clamp((scale - _minScale) / range, 0f, 1f);
+    }
+
+    private void UpdateBounds()
+    {
+        if (_camera is null)
+            return;
+        if (_bounds is not null)
+        {
+            var box = _bounds.Bounds;
+            _minBounds = box.Min;
+            _maxBounds = box.Max;
+        }
+        _cameraHalfHeight = _camera.OrthographicSize;
+        _cameraHalfWidth = _camera.OrthographicSize * _camera.Aspect;
+    }
+
+    private void CalculateMaxScale(bool doRoutine)
+    {
+        if (_bounds is null)
+            return;
+        var box = _bounds.Bounds;
+        var halfWidth = box.Width * 0.5f;
+        var halfHeight = box.Height * 0.5f;
+        float width = GameApplication.ScreenWidth;
+        float height = GameApplication.ScreenHeight;
+        var topInset = height - SafeAreaTop();
+        var offsetUnit = halfHeight / BoundsHeightPerOffsetUnit;
+
+        _maxOrtographicHeight = (2f * halfHeight - offsetUnit * _minYLimitOffset + offsetUnit * topInset / InsetPixelsPerUnit) * 0.5f;
+        _maxOrtographicWidth = 2f * halfWidth / (2f * width / height);
+        var limit = MathF.Min(_maxOrtographicHeight, _maxOrtographicWidth) / OrthographicSizePerScale;
+        if (doRoutine)
+            StartRoutine(ChangeMaxScaleRoutine(limit, 0f));
+        else
+            _maxScale = limit;
+    }
+
+    private static float SafeAreaTop()
+    {
+        var safeArea = GameApplication.SafeArea;
+        return safeArea.Y + safeArea.Height;
+    }
+
+    /// <summary>Keeps the view inside the bounds; below them it may show the strip behind the tray, above them the
+    /// top inset.</summary>
+    private void ClampPosition(Vector3 position)
+    {
+        if (_camera is null || _bounds is null)
+            return;
+        var mapped = MapScale(_currentScale);
+        var low = _minYLimitOffset * mapped;
+        var high = (SafeAreaTop() - GameApplication.ScreenHeight) / InsetPixelsPerUnit * mapped;
+        testoffset1 = low;
+        testoffset2 = high;
+        curScale = mapped;
+
+        var x = ClampAxis(position.X, _minBounds.X + _cameraHalfWidth, _maxBounds.X - _cameraHalfWidth);
+        var y = ClampAxis(position.Y, _minBounds.Y + _cameraHalfHeight + low, _maxBounds.Y - _cameraHalfHeight - high);
+        _camera.Transform.Position = new Vector3(x, y, position.Z);
+    }
+
+    /// <summary>When the view is larger than the room allowed, it is centred on the room: a clamp that answered
+    /// one end and then the other would make the camera shake from frame to frame.</summary>
+    internal static float ClampAxis(float value, float lower, float upper)
+    {
+        if (lower > upper)
+            return (lower + upper) * 0.5f;
+        if (value < lower)
+            return lower;
+        return value > upper ? upper : value;
+    }
+
+    private static float LimitLowerFirst(float value, float lower, float upper)
+    {
+        if (value < lower)
+            return lower;
+        return value > upper ? upper : value;
+    }
+
+    private IEnumerator MoveAndScaleToRoutine(Transform target, float time, float targetScale, float yOffset, bool pulsation)
+    {
+        _locked = true;
+        var camera = _camera;
+        if (camera is null)
+        {
+            _locked = false;
+            yield break;
+        }
+        if (pulsation)
+            yield return StartRoutine(CameraResize(camera.OrthographicSize + PulseSize, PulseSeconds));
+
+        // The camera keeps its own depth: only the map plane's x and y are travelled.
+        var goal = target.Position;
+        goal = new Vector3(goal.X, goal.Y + yOffset, camera.Transform.Position.Z);
+        var move = camera.Transform.MoveTo(goal, time).SetEase(Ease.InOutQuad).OnUpdate(_afterMoveStep).SetTarget(this);
+        yield return StartRoutine(CameraResize(MapScale(targetScale) * OrthographicSizePerScale, time));
+        if (move.IsActive)
+        {
+            move.Kill();
+            camera.Transform.Position = goal;
+            AfterMoveStep();
+        }
+
+        if (pulsation)
+            yield return StartRoutine(CameraResize(camera.OrthographicSize - PulseSize, PulseSeconds));
+        _locked = false;
+        ResetVelocity();
+    }
+
+    private void AfterMoveStep()
+    {
+        if (_camera is null)
+            return;
+        ClampPosition(_camera.Transform.Position);
+        SetCameraScale();
+        UpdateBounds();
+    }
+
+    /// <summary>Tweens the orthographic size and ends after <paramref name="duration"/>, exactly at the target.</summary>
+    private IEnumerator CameraResize(float targetSize, float duration)
+    {
+        var tween = Tweens.To(_readOrthographicSize, _applyResizeStep, targetSize, duration)
+            .SetEase(Ease.InOutQuad)
+            .SetTarget(this);
+        yield return new WaitSeconds(duration);
+        // Routines resume before tweens step, so the tween's last step may still be due in this frame.
+        if (tween.IsActive)
+        {
+            tween.Kill();
+            ApplyResizeStep(targetSize);
+        }
+    }
+
+    private void ApplyResizeStep(float size)
+    {
+        if (_camera is null)
+            return;
+        _camera.OrthographicSize = size;
+        _currentScale = MapScale(size / OrthographicSizePerScale);
+        ClampPosition(_camera.Transform.Position);
+        SetCameraScale();
+        UpdateBounds();
+    }
+
+    private IEnumerator MoveToRoutine(Transform target, float time, float yOffset)
+    {
+        var camera = _camera;
+        if (camera is null)
+            yield break;
+        var start = camera.Transform.Position;
+        var aim = target.Position;
+        // Unlike the per-frame clamp, the goal uses the unscaled offset and no top inset.
+        var goal = new Vector3(
+            LimitLowerFirst(aim.X, _minBounds.X + _cameraHalfWidth, _maxBounds.X - _cameraHalfWidth),
+            yOffset + LimitLowerFirst(aim.Y, _minBounds.Y + _cameraHalfHeight + _minYLimitOffset, _maxBounds.Y - _cameraHalfHeight),
+            start.Z);
+        var elapsed = 0f;
+        while (elapsed < time)
+        {
+            camera.Transform.Position = start + (goal - start) * Math.Clamp(elapsed / time, 0f, 1f);
+            elapsed += GameTime.DeltaTime;
+            yield return null;
+        }
+        camera.Transform.Position = goal;
+    }
+
+    private IEnumerator ScaleToRoutine(float targetScale, float time)
+    {
+        var goal = LimitLowerFirst(targetScale, _minScale, _maxScale);
+        var start = _currentScale;
+        var elapsed = 0f;
+        while (elapsed < time)
+        {
+            _currentScale = start + (goal - start) * Math.Clamp(elapsed / time, 0f, 1f);
+            SetCameraScale();
+            elapsed += GameTime.DeltaTime;
+            yield return null;
+        }
+        _currentScale = goal;
+        Log.Info(goal.ToString(CultureInfo.InvariantCulture));
+        SetCameraScale();
+    }
+
+    /// <summary>With a duration of 0 this runs at once and leaves the camera's size as it was: the new limit
+    /// reaches the size at the next scale step.</summary>
+    private IEnumerator ChangeMaxScaleRoutine(float targetValue, float duration)
+    {
+        var start = _maxScale;
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            _maxScale = start + (targetValue - start) * Math.Clamp(elapsed / duration, 0f, 1f);
+            elapsed += GameTime.DeltaTime;
+            SetCameraScale();
+            yield return null;
+        }
+        SetCameraScale();
+        _maxScale = targetValue;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Input;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.Physics2D;
+using Piecewise.Engine.Platform;
+using Piecewise.Engine.UI;
+using Piecewise.Game.Board;
+using Piecewise.Game.Services;
+
+namespace Piecewise.Game.Tray;
+
+/// <summary>
+/// Carries a piece lifted out of the tray: its image follows the pointer a little above it and grows to board size
+/// as it leaves the tray, the board under the raised point is searched for the piece that takes this sprite, and on
+/// release that piece is asked to take it. A release anywhere else only hides the image; the thumbnail shows again.
+/// </summary>
+public sealed class PuzzleDragger : Behaviour
+{
+    /// <summary>How far in front of the camera's near plane the board lies.</summary>
+    private const float BoardDepthPastNearClip = 10f;
+
+    private const float SearchRadius = 2f;
+    private const float DropTolerance = 0.32f;
+    private const float GrowBandStart = -0.25f;
+    private const float GrowBandEnd = -0.15f;
+
+    /// <summary>The carried piece's image on a screen-space canvas; enabled only while a piece is held.</summary>
+    internal UiImage? _view;
+
+    /// <summary>How far above the pointer the image and the drop point sit, in pixels of a 1080-pixel-high screen.</summary>
+    internal float _offsetY = 75f;
+
+    /// <summary>Multiplies both size bounds of the carried image.</summary>
+    internal float _scaleFactor = 1.33f;
+
+    private readonly Action<Sprite, bool> _selectItem;
+    private readonly List<Collider2D> _overlaps = new(16);
+    private UIFollowCursor? _followCursor;
+    private UIScalePuzzle? _uIScalePuzzle;
+    private CanvasScaler? _canvasScaler;
+    private Camera? _camera;
+    private Collider2D? _detectedCollider;
+    private PuzzlePiece? _rightPiece;
+    private Vector2 _cachedMousePosition;
+
+    public PuzzleDragger() => _selectItem = SelectItem;
+
+    /// <summary>True while a piece is held; the camera and the level UI read it.</summary>
+    public static bool ItemSelected { get; private set; }
+
+    /// <summary>The piece found under the raised pointer whose sprite is the held one; it stays until the drop.</summary>
+    public PuzzlePiece? RightPiece => _rightPiece;
+
+    /// <summary>Starts a hold; the handler of the thumbnail's hold event.</summary>
+    public void SelectItem(Sprite sprite, bool fliped)
+    {
+        if (_view is null)
+            return;
+        var scale = _view.Transform.LocalScale;
+        _view.Transform.LocalScale = scale with { X = fliped ? -1f : 1f };
+        _view.Sprite = sprite;
+        ToggleView(true);
+        UpdateSpriteScale(sprite);
+    }
+
+    /// <summary>Ends a hold: the found piece takes the sprite only when the release is close to its place.</summary>
+    public void HandleItemDrop()
+    {
+        if (_rightPiece is not null && _view is not null)
+        {
+            var dropPoint = GetWorldPosition();
+            if (Vector3.Distance(dropPoint, _rightPiece.Transform.Position) <= DropTolerance)
+                _rightPiece.TrySetPuzzle(_view.Sprite);
+        }
+        _rightPiece = null;
+        _detectedCollider = null;
+        ToggleView(false);
+    }
+
+    /// <summary>The board point under the raised pointer.</summary>
+    public Vector3 GetWorldPosition()
+    {
+        var camera = _camera ??= Camera.Main;
+        if (camera is null)
+            return Vector3.Zero;
+        return camera.ScreenToWorld(new Vector3(_cachedMousePosition, camera.NearClip + BoardDepthPastNearClip));
+    }
+
+    protected override void Awake()
+    {
+        _camera = Camera.Main;
+        var rect = UiRect.Of(SceneObject);
+        _followCursor = new UIFollowCursor(rect, _offsetY);
+        _canvasScaler = FindCanvasScaler();
+        float screenHeight = GameApplication.ScreenHeight;
+        var referenceHeight = _canvasScaler?.ReferenceResolution.Y ?? screenHeight;
+        _uIScalePuzzle = new UIScalePuzzle(rect,
+            screenHeight * GrowBandStart * (referenceHeight / screenHeight),
+            screenHeight * GrowBandEnd * (referenceHeight / screenHeight));
+        if (_view is not null)
+        {
+            // The carried image must never catch the pointer it follows.
+            _view.RaycastTarget = false;
+            _view.Enabled = false;
+        }
+    }
+
+    protected override void OnEnable() => UIPuzzleView.OnPuzzleHolded += _selectItem;
+
+    protected override void OnDisable() => UIPuzzleView.OnPuzzleHolded -= _selectItem;
+
+    protected override void Update()
+    {
+        if (!ItemSelected)
+            return;
+        UpdateCursorAndScale();
+        if (WasReleased())
+            HandleItemDrop();
+    }
+
+    private static bool WasReleased()
+    {
+        if (GameInput.PrimaryReleased)
+            return true;
+        return GameInput.TouchCount > 0 && GameInput.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
+    }
+
+    private void UpdateCursorAndScale()
+    {
+        _followCursor?.FollowPointer();
+        _uIScalePuzzle?.UpdateSize();
+        DetectSpriteUnderneath();
+    }
+
+    /// <summary>Once a piece with the held sprite has passed within reach of the raised pointer, it stays the target.</summary>
+    private void DetectSpriteUnderneath()
+    {
+        var pointer = GameInput.PointerPosition;
+        var levelScale = Math.Clamp(LevelScaleService.LevelScale, 0f, 1f);
+        _cachedMousePosition = new Vector2(pointer.X, pointer.Y + _offsetY * ScreenScale.ScaleFactor * levelScale);
+        if (_rightPiece is not null || _view?.Sprite is not { } held)
+            return;
+
+        var world = GetWorldPosition();
+        Physics2DWorld.OverlapCircle(new Vector2(world.X, world.Y), SearchRadius, _overlaps);
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var collider = _overlaps[i];
+            if (ReferenceEquals(collider, _detectedCollider))
+                continue;
+            _detectedCollider = collider;
+            var piece = collider.SceneObject.GetComponent<PuzzlePiece>();
+            if (piece is not null && ReferenceEquals(piece.GetComponent<SpriteRenderer>()?.Sprite, held))
+            {
+                _rightPiece = piece;
+                break;
+            }
+        }
+        _overlaps.Clear();
+    }
+
+    private void ToggleView(bool value)
+    {
+        ItemSelected = value;
+        if (_view is not null)
+            _view.Enabled = value;
+    }
+
+    private void UpdateSpriteScale(Sprite sprite) =>
+        _uIScalePuzzle?.SetScaleBounds(
+            ImageScaleService.GetSpriteScaleToBorders(sprite) * _scaleFactor,
+            ImageScaleService.GetSpriteScaleToPixelSize(sprite) * _scaleFactor);
+
+    private CanvasScaler? FindCanvasScaler()
+    {
+        for (var current = Transform; current is not null; current = current.Parent)
+        {
+            var scaler = current.SceneObject.GetComponent<CanvasScaler>();
+            if (scaler is not null)
+                return scaler;
+        }
+        return null;
+    }
+
+    internal static void ResetForTests() => ItemSelected = false;
+}
