@@ -5,6 +5,7 @@ using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
 using Piecewise.Engine.Scenes;
 using Piecewise.Game.Board;
+using Piecewise.Game.Navigation;
 using Piecewise.Game.Services;
 
 namespace Piecewise.Game.Tests.Board;
@@ -24,7 +25,7 @@ internal sealed record GroupSpec(string Name, float ShowDelay, params PictureSpe
 /// Composes a puzzle level in code and loads it on a headless host. The scene is built in a fixed, stated order:
 /// the board's groups, pictures and pieces; then whatever must already listen while the board loads (the clouds
 /// controller); then the loader, whose creation loads the board; and last the group owner, which therefore starts
-/// listening only after loading, as the level's scenes arrange it.
+/// listening only after loading, as the level's scenes arrange it; then whatever needs the group owner.
 /// </summary>
 internal sealed class BoardScene
 {
@@ -34,6 +35,8 @@ internal sealed class BoardScene
     private readonly Dictionary<string, Sprite> _sprites = [];
     private readonly Texture _texture = new(64, 64, null, "piece");
     private Action<BoardScene>? _listenersBeforeLoad;
+    private Action<BoardScene>? _afterGroupOwner;
+    private bool _withCamera;
 
     public BoardScene(HeadlessHost host, string sceneName = "Farm")
     {
@@ -45,6 +48,9 @@ internal sealed class BoardScene
     public HeadlessHost Host { get; }
 
     public PuzzleGroupper Groupper { get; private set; } = null!;
+
+    /// <summary>The level camera, when the level has one (<see cref="WithCamera"/>).</summary>
+    public CameraMovement Camera { get; private set; } = null!;
 
     public Dictionary<string, PuzzleGroup> Groups { get; } = [];
 
@@ -74,10 +80,32 @@ internal sealed class BoardScene
         return this;
     }
 
+    /// <summary>A level camera over a 100 × 100 map, created first, as a level's scene places it.</summary>
+    public BoardScene WithCamera()
+    {
+        _withCamera = true;
+        return this;
+    }
+
+    /// <summary>A camera area centred on the map origin.</summary>
+    public static BoxCollider2D Area(string name, float width, float height)
+    {
+        var area = new SceneObject(name).AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(width, height);
+        return area;
+    }
+
     /// <summary>Components created after the board but before it loads, so they hear the completions of loading.</summary>
     public BoardScene ListeningBeforeLoad(Action<BoardScene> create)
     {
         _listenersBeforeLoad += create;
+        return this;
+    }
+
+    /// <summary>Components created last, after the group owner; they can reference it.</summary>
+    public BoardScene AfterGroupOwner(Action<BoardScene> create)
+    {
+        _afterGroupOwner += create;
         return this;
     }
 
@@ -127,6 +155,15 @@ internal sealed class BoardScene
         Backgrounds.Clear();
         PopInParents.Clear();
 
+        if (_withCamera)
+        {
+            var cameraObject = new SceneObject("Main Camera");
+            cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+            cameraObject.AddComponent<Engine.Drawing.Camera>();
+            Camera = cameraObject.AddComponent<CameraMovement>();
+            Camera._bounds = Area("Map", 100f, 100f);
+        }
+
         var board = new SceneObject("Board");
         var groups = CreateGroups(board, _groups);
         var adGroups = CreateGroups(board, _adGroups);
@@ -139,6 +176,8 @@ internal sealed class BoardScene
         Groupper._puzzleGroupsForAd = adGroups;
         Groupper.OnLevelComplete += () => LevelCompletions++;
         loader._puzzleGroupper = Groupper;
+
+        _afterGroupOwner?.Invoke(this);
     }
 
     private PuzzleGroup[] CreateGroups(SceneObject board, List<GroupSpec> specs)
