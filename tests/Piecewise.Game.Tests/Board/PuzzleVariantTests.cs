@@ -85,6 +85,27 @@ public sealed class PuzzleVariantTests : IDisposable
         Assert.Equal(audible, _game.LinesAt(LogLevel.Info).Any(line => line.StartsWith("eventName: PuzzleComplete", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.1f)]
+    public void Cheat_completing_a_picture_spends_energy_per_piece_and_reports_it_exactly_once(float secondsAfterOpening)
+    {
+        var level = new BoardScene(_game.Host)
+            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"))
+            .Group("Field", 0.5f, new PictureSpec("Tractor", "Wheel", "Seat"))
+            .Load();
+        level.Set("Cow/Head");
+        _game.Host.StepSeconds(0.5f + secondsAfterOpening);
+        PuzzlePiece.OnCompleteStatic += EnergySystem.ReduceOne;
+        _game.Host.ClearLog();
+
+        level.Pictures["Tractor"].CheatComplete();
+
+        Assert.True(level.Pictures["Tractor"].IsCompleted);
+        Assert.Equal(48, EnergySystem.CurrentEnergy);
+        Assert.Single(_game.LinesAt(LogLevel.Info), line => line.StartsWith("eventName: PuzzleComplete", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_unfinished_picture_shown_again_plays_its_appear_sound_and_pops_in()
     {
