@@ -41,7 +41,7 @@ public sealed class CurrencyTextView : Behaviour
 
     private void UpdateGold() => UpdateText(_currencyTextField, CurrencySystem.Gold);
 
-    // The event's own value is the same balance; the running balance is read so both paths show one source.
+    // The running balance of the level, which the event also carries.
     private void UpdateEnergy(int energy) => UpdateText(_energyTextField, EnergySystem.CurrentEnergy);
 
     private static void UpdateText(TextLabel? textField, int value) =>
