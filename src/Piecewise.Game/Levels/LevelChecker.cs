@@ -1,0 +1,40 @@
+using Piecewise.Engine.Assets;
+
+namespace Piecewise.Game.Levels;
+
+/// <summary>Checks every level file in the content folder, as the game would open it, and reports each problem.</summary>
+public sealed class LevelChecker
+{
+    private readonly ContentRoot _content;
+    private readonly LevelLoader _loader;
+
+    public LevelChecker(ContentRoot content, IAssetProvider art)
+    {
+        _content = content;
+        _loader = new LevelLoader(content, art);
+    }
+
+    /// <summary>The level files found and the problems of all of them, file by file.</summary>
+    public LevelCheckReport CheckAll()
+    {
+        var files = _content.List(LevelLoader.LevelsFolder, LevelLoader.Extension);
+        var problems = new List<LevelProblem>();
+        foreach (var file in files)
+            problems.AddRange(_loader.LoadFile(file).Problems);
+        if (files.Count == 0)
+            problems.Add(new LevelProblem(LevelLoader.LevelsFolder, "$", "the content folder holds no level files"));
+        return new LevelCheckReport(files, problems);
+    }
+
+    /// <summary>Checks every level, writes each problem (or a clean bill) to <paramref name="output"/>; 0 when all are sound.</summary>
+    public int Run(TextWriter output)
+    {
+        var report = CheckAll();
+        foreach (var problem in report.Problems)
+            output.WriteLine(problem.ToString());
+        output.WriteLine(report.Problems.Count == 0
+            ? $"{report.Files.Count} level files checked: no problems."
+            : $"{report.Files.Count} level files checked: {report.Problems.Count} problems.");
+        return report.Problems.Count == 0 ? 0 : 1;
+    }
+}

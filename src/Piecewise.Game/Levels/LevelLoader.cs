@@ -1,0 +1,100 @@
+using System.Text;
+using Piecewise.Engine.Assets;
+
+namespace Piecewise.Game.Levels;
+
+/// <summary>
+/// Opens level files from the content folder. A level file is outside input: it is read within a size limit, parsed
+/// strictly, held to the level rules, and its art checked and prepared; whatever is wrong comes back as problems
+/// naming the file, the JSON path and the reason, never as an exception.
+/// </summary>
+public sealed class LevelLoader
+{
+    public const string LevelsFolder = "levels";
+    public const string Extension = ".json";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly ContentRoot _content;
+    private readonly IAssetProvider _art;
+
+    public LevelLoader(ContentRoot content, IAssetProvider art)
+    {
+        _content = content;
+        _art = art;
+    }
+
+    /// <summary>The content path of a scene's level file.</summary>
+    public static string FileOf(string sceneName) => LevelsFolder + "/" + sceneName + Extension;
+
+    /// <summary>The level file of the scene, fully checked, its art prepared.</summary>
+    public LevelLoadResult Load(string sceneName)
+    {
+        if (!LevelNames.IsObjectName(sceneName))
+            return LevelLoadResult.Failed([new LevelProblem(sceneName, "$", $"\"{sceneName}\" is not a scene name")]);
+        return LoadFile(FileOf(sceneName));
+    }
+
+    /// <summary>A level file by its content path, fully checked, its art prepared.</summary>
+    public LevelLoadResult LoadFile(string file)
+    {
+        var problems = new LevelProblemList(file);
+        var text = ReadText(file, problems);
+        return text is null ? LevelLoadResult.Failed(problems.All) : Check(file, text);
+    }
+
+    /// <summary>Level text as if read from <paramref name="file"/>: parsed, held to the rules, and its art checked.</summary>
+    public LevelLoadResult Check(string file, string json)
+    {
+        var problems = new LevelProblemList(file);
+        var level = Parse(json, file, problems);
+        if (level is null)
+            return LevelLoadResult.Failed(problems.All);
+        LevelArtCheck.Check(level, _content, _art, problems);
+        return problems.Count == 0 ? LevelLoadResult.Loaded(level) : LevelLoadResult.Failed(problems.All);
+    }
+
+    /// <summary>Level text parsed and held to the rules, without looking at any art.</summary>
+    public static LevelLoadResult Parse(string file, string json)
+    {
+        var problems = new LevelProblemList(file);
+        var level = Parse(json, file, problems);
+        return level is not null ? LevelLoadResult.Loaded(level) : LevelLoadResult.Failed(problems.All);
+    }
+
+    private static LevelFile? Parse(string json, string file, LevelProblemList problems)
+    {
+        var level = LevelParser.Parse(json, problems);
+        if (level is null)
+            return null;
+        LevelRules.Check(level, Path.GetFileNameWithoutExtension(file), problems);
+        return problems.Count == 0 ? level : null;
+    }
+
+    private string? ReadText(string file, LevelProblemList problems)
+    {
+        try
+        {
+            var bytes = _content.ReadBytes(file, LevelParser.MaxFileChars);
+            return StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (FileNotFoundException)
+        {
+            problems.Add("$", $"the level file \"{file}\" does not exist in the content folder");
+        }
+        catch (DecoderFallbackException)
+        {
+            problems.Add("$", "the file is not UTF-8 text");
+        }
+        catch (ContentRejectedException rejected)
+        {
+            problems.Add("$", rejected.Message);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            problems.Add("$", $"the file cannot be read: {error.Message}");
+        }
+
+        return null;
+    }
+}
