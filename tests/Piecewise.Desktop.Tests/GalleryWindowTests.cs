@@ -103,6 +103,28 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }
 
+    [WindowFact]
+    public void F11_fills_the_screen_and_F11_again_brings_the_window_back()
+    {
+        using var game = StartGallery();
+        var xdo = new XdoTool(display);
+        var window = xdo.WaitForWindow(game, StartTimeout);
+        game.WaitForLog("First frame drawn", StartTimeout);
+        xdo.MoveTo(window, Width / 2, Height / 4);
+
+        xdo.Key("F11");
+        Thread.Sleep(500);
+        var full = TakeScreenshot(game, xdo, 1);
+        xdo.Key("F11");
+        Thread.Sleep(500);
+        var windowed = TakeScreenshot(game, xdo, 2);
+
+        Assert.Equal(xdo.ScreenSize(), (full.Width, full.Height));
+        Assert.True(full.DistinctColours() > 8, "The full-screen frame is blank.");
+        Assert.Equal((Width, Height), (windowed.Width, windowed.Height));
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
     private GameProcess StartGallery() =>
         GameProcess.Start(["--scene", "UiGallery", "--windowed", $"{Width}x{Height}"], display.GameEnvironment());
 

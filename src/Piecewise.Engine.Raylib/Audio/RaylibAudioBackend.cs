@@ -1,5 +1,6 @@
 using Piecewise.Engine.Audio;
 using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Raylib.Platform;
 
 namespace Piecewise.Engine.Raylib.Audio;
 
@@ -20,8 +21,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; null, with one line in the log, when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
-        if (Raylib_cs.Raylib.IsAudioDeviceReady())
+        var ready = NativeErrorOutput.Silenced(() =>
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            return (bool)Raylib_cs.Raylib.IsAudioDeviceReady();
+        });
+        if (ready)
             return new RaylibAudioBackend();
         Log.Warning(SilentMessage);
         return null;

@@ -22,7 +22,7 @@ internal sealed class ScreenCapture : IDisposable
     /// <summary>A fresh file name for a player's screenshot in <paramref name="folder"/>.</summary>
     public static string NextScreenshotPath(string folder, DateTime now)
     {
-        var stem = Path.Combine(folder, $"screenshot-{now:yyyyMMdd-HHmmss}");
+        var stem = Path.Combine(folder, $"screenshot-{now:yyyyMMdd-HHmmss-fff}");
         var path = stem + ".png";
         for (var n = 2; File.Exists(path); n++)
             path = $"{stem}-{n}.png";

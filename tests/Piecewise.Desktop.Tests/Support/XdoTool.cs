@@ -71,6 +71,16 @@ public sealed class XdoTool(VirtualDisplay display)
         Check(Run("keyup", key));
     }
 
+    /// <summary>The size of the whole X screen.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        var (code, output, error) = Run("getdisplaygeometry");
+        if (code != 0)
+            throw new InvalidOperationException($"xdotool failed: {error}");
+        var parts = output.Trim().Split(' ');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
     private (int, string, string) Run(params string[] arguments) =>
         ExternalTool.Run("xdotool", arguments, new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(10));
 
