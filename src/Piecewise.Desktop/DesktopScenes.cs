@@ -10,5 +10,6 @@ public static class DesktopScenes
     public static IReadOnlyList<SceneEntry> BuildList() =>
     [
         new SceneEntry("Scenes/Developer/UiGallery.scene", UiGalleryScene.Build),
+        new SceneEntry("Scenes/Developer/DrawProbe.scene", DrawProbeScene.Build),
     ];
 }

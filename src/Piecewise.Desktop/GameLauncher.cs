@@ -57,12 +57,15 @@ public static class GameLauncher
                 WindowSize = options.Windowed,
                 ScreenshotAfterFrames = options.Screenshot?.AfterFrames,
                 ScreenshotPath = options.Screenshot?.Path,
+                MeasureFrames = options.MeasureFrames,
             });
             var loop = new EngineLoop(host);
             SceneDirector.Load(first);
             host.Run(loop);
             var statistics = host.Statistics;
-            Log.Info($"Closing after {statistics.Ticks} ticks, {statistics.DrawnFrames} of them drawn.");
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"Closing after {statistics.Ticks} ticks, {statistics.DrawnFrames} of them drawn; " +
+                     $"resident memory {process.WorkingSet64 / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB.");
             return 0;
         }
         catch (Exception fault)

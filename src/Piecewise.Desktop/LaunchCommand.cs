@@ -39,10 +39,21 @@ public static class LaunchCommand
             Hidden = true,
         };
         screenshot.Validators.Add(ValidateScreenshot);
+        var measure = new Option<int?>("--measure-frames")
+        {
+            Description = "Draw every frame, measure N of them, log the median frame cost and close.",
+            HelpName = "N",
+            Hidden = true,
+        };
+        measure.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1)
+                result.AddError("--measure-frames expects at least 1 frame.");
+        });
 
         var root = new RootCommand("Piecewise: a casual picture puzzle. Lift pieces out of the tray and drop them on their places.")
         {
-            dataDir, scene, windowed, screenshot,
+            dataDir, scene, windowed, screenshot, measure,
         };
         root.SetAction(result =>
         {
@@ -50,7 +61,7 @@ public static class LaunchCommand
             var shot = result.GetValue(screenshot) is [var frames, var path]
                 ? new ScheduledScreenshot(int.Parse(frames, CultureInfo.InvariantCulture), Path.GetFullPath(path))
                 : null;
-            return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot));
+            return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot, result.GetValue(measure)));
         });
         return root;
     }

@@ -7,4 +7,6 @@ namespace Piecewise.Desktop;
 /// <param name="Scene">A scene of the build list to open instead of the first one.</param>
 /// <param name="Windowed">An exact window size instead of the portrait window fitted to the screen.</param>
 /// <param name="Screenshot">A screenshot to save once the given number of frames has run (used by the window tests).</param>
-public sealed record LaunchOptions(string DataFolder, string? Scene, WindowSize? Windowed, ScheduledScreenshot? Screenshot);
+/// <param name="MeasureFrames">Run the frame-cost probe over this many frames, log the medians and close.</param>
+public sealed record LaunchOptions(string DataFolder, string? Scene, WindowSize? Windowed, ScheduledScreenshot? Screenshot,
+    int? MeasureFrames = null);

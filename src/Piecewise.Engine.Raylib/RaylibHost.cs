@@ -39,6 +39,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private readonly ScreenCapture _capture = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly List<PosixSignalRegistration> _signals = [];
+    private readonly FrameMeter? _meter;
     private ExposeWatcher? _expose;
     private volatile bool _signalledToQuit;
     private bool _forceRedraw = true;
@@ -50,12 +51,15 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private long _ticks;
     private long _drawnFrames;
     private int _lastDrawCalls;
+    private int _lastWorldDrawCalls;
     private double _lastDrawMilliseconds;
     private bool _disposed;
 
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
+        if (options.MeasureFrames is int frames and > 0)
+            _meter = new FrameMeter(frames);
         // The font is rasterised on worker threads while the window opens.
         var fonts = FontSet.StartRasterising(SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()));
 
@@ -87,11 +91,11 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _focused = Raylib_cs.Raylib.IsWindowFocused();
         GameApplication.SetFocus(_focused);
         ListenForQuitSignals();
-        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}; text font: {_fonts.Description}.");
+        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {SinceProcessStart():0} ms after the process started; text font: {_fonts.Description}.");
     }
 
     public FrameStatistics Statistics =>
-        new(_ticks, _drawnFrames, _lastDrawCalls, _world.QuadCount, _canvases.CommandCount, _lastDrawMilliseconds);
+        new(_ticks, _drawnFrames, _lastDrawCalls, _lastWorldDrawCalls, _world.QuadCount, _canvases.CommandCount, _lastDrawMilliseconds);
 
     /// <summary>Runs the game until the window is closed, the game quits or the process is asked to end
     /// (SIGTERM, SIGINT, SIGHUP); then runs the quit hooks.</summary>
@@ -112,7 +116,12 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             HandleHotkeys();
             _input.Read(Raylib_cs.Raylib.GetScreenHeight());
             _drewThisTick = false;
+            var tickStarted = Stopwatch.GetTimestamp();
+            if (_meter is not null)
+                _forceRedraw = true;
             loop.Tick((float)elapsed);
+            if (_meter is not null)
+                Measure(Stopwatch.GetElapsedTime(tickStarted).TotalMilliseconds);
             _audio?.Update();
             if (!_drewThisTick)
                 Raylib_cs.Raylib.PollInputEvents();
@@ -144,6 +153,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _batch.BeginFrame();
         Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(Camera.Main?.BackgroundColor ?? Mathematics.Color.Black));
         _world.Draw(worldDrawList);
+        _lastWorldDrawCalls = _batch.DrawCalls;
         _canvases.Draw(UiSystem.DrawList.Commands, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (screenshot is not null)
         {
@@ -184,11 +194,21 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
-    private static void LogFirstFrame()
+    private void Measure(double tickMilliseconds)
+    {
+        _meter!.Record(tickMilliseconds, _drewThisTick ? _lastDrawMilliseconds : 0, Statistics);
+        if (!_meter.IsDone)
+            return;
+        Log.Info(_meter.Report());
+        _signalledToQuit = true;
+    }
+
+    private static void LogFirstFrame() => Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+
+    private static double SinceProcessStart()
     {
         using var process = Process.GetCurrentProcess();
-        var sinceStart = DateTime.Now - process.StartTime;
-        Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:0} ms after the process started.");
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private bool ShouldStop() => _signalledToQuit || GameApplication.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();

@@ -18,6 +18,10 @@ public sealed class RaylibHostOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Runs the frame-cost probe: draws every frame, measures this many after a warm-up, logs the medians
+    /// and closes.</summary>
+    public int? MeasureFrames { get; init; }
+
     /// <summary>Folders searched for the text font; null searches the platform's font folders.</summary>
     public IReadOnlyList<string>? FontFolders { get; init; }
 }

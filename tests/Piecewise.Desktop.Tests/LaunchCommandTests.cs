@@ -9,10 +9,10 @@ public sealed class LaunchCommandTests
     public void Options_reach_the_launcher_as_given()
     {
         var (exitCode, options, _) = Launch("--data-dir", "/tmp/pw-data", "--scene", "UiGallery", "--windowed", "540x960",
-            "--screenshot-after-frames", "30", "/tmp/shot.png");
+            "--screenshot-after-frames", "30", "/tmp/shot.png", "--measure-frames", "300");
 
         Assert.Equal(0, exitCode);
-        Assert.Equal(new LaunchOptions("/tmp/pw-data", "UiGallery", new WindowSize(540, 960), new ScheduledScreenshot(30, "/tmp/shot.png")), options);
+        Assert.Equal(new LaunchOptions("/tmp/pw-data", "UiGallery", new WindowSize(540, 960), new ScheduledScreenshot(30, "/tmp/shot.png"), 300), options);
     }
 
     [Fact]
@@ -29,6 +29,7 @@ public sealed class LaunchCommandTests
     [InlineData("--screenshot-after-frames 0 /tmp/a.png", "at least 1")]
     [InlineData("--screenshot-after-frames 5 /tmp/a.bmp", "PNG")]
     [InlineData("--screenshot-after-frames 5", "--screenshot-after-frames")]
+    [InlineData("--measure-frames 0", "at least 1")]
     [InlineData("--no-such-option", "--no-such-option")]
     public void Bad_options_are_reported_and_the_game_does_not_start(string commandLine, string explanation)
     {
@@ -40,7 +41,7 @@ public sealed class LaunchCommandTests
     }
 
     [Fact]
-    public void Help_lists_the_player_options_and_keeps_the_test_option_out_of_sight()
+    public void Help_lists_the_player_options_and_keeps_the_test_options_out_of_sight()
     {
         var output = new StringWriter();
         LaunchOptions? launched = null;
@@ -54,6 +55,7 @@ public sealed class LaunchCommandTests
         foreach (var option in new[] { "--data-dir", "--scene", "--windowed", "--help" })
             Assert.Contains(option, help, StringComparison.Ordinal);
         Assert.DoesNotContain("--screenshot-after-frames", help, StringComparison.Ordinal);
+        Assert.DoesNotContain("--measure-frames", help, StringComparison.Ordinal);
     }
 
     private static (int ExitCode, LaunchOptions? Options, string Error) Launch(params string[] arguments)
