@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Numerics;
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Mathematics;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.Physics2D;
+using Piecewise.Game.Board;
+using Piecewise.Game.Levels;
+using Piecewise.Game.Navigation;
+
+namespace Piecewise.Game.Scenes;
+
+/// <summary>Composes the world part of a puzzle level from its file: camera, map, board, clouds, secondary objects
+/// and decorations. Fields are set here; the objects come to life when the scene's build ends, in creation order.</summary>
+internal sealed class LevelBoardComposer
+{
+    /// <summary>The level camera stands in front of the board, which lies at z = 0.</summary>
+    private const float CameraDepth = -10f;
+
+    /// <summary>A bonus picture's icon draws just above the picture.</summary>
+    private const int AdIconSortingOffset = 5;
+
+    private readonly LevelFile _level;
+    private readonly IAssetProvider _art;
+    private readonly PuzzleLevelScene _scene;
+    private SceneObject? _cameraAreas;
+    private SceneObject? _lookAtPoints;
+
+    public LevelBoardComposer(LevelFile level, IAssetProvider art, PuzzleLevelScene scene)
+    {
+        _level = level;
+        _art = art;
+        _scene = scene;
+    }
+
+    public void ComposeCamera()
+    {
+        var settings = _level.Camera;
+        _scene.StartArea = CameraArea("StartArea", settings.Bounds);
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(settings.Start, CameraDepth);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = settings.OrthographicSize;
+        camera.BackgroundColor = Color.FromHex(_level.Map.BackgroundColor);
+        var movement = cameraObject.AddComponent<CameraMovement>();
+        movement._bounds = _scene.StartArea;
+        _scene.Camera = camera;
+        _scene.CameraMovement = movement;
+    }
+
+    public void ComposeMap()
+    {
+        var map = new SceneObject("Map");
+        foreach (var layer in _level.Map.Layers)
+        {
+            var layerObject = new SceneObject(layer.Name, map);
+            layerObject.Transform.Position = new Vector3(layer.Position, 0f);
+            var renderer = layerObject.AddComponent<SpriteRenderer>();
+            renderer.Sprite = _art.GetSprite(layer.Art, layer.PixelsPerUnit ?? _level.PixelsPerUnit);
+            renderer.SortingOrder = layer.SortingOrder;
+        }
+    }
+
+    public void ComposeBoard()
+    {
+        var board = new SceneObject("Board");
+        foreach (var group in _level.Groups)
+            ComposeGroup(board, group.Name, group.ShowDelay, group.Pictures);
+        foreach (var group in _level.AdGroups)
+            ComposeGroup(board, group.Name, LevelGroup.DefaultShowDelay, group.Pictures);
+    }
+
+    /// <summary>One cloud bank and one camera area per group of the segment order, and the controller that ties
+    /// them to the groups' completion.</summary>
+    public void ComposeClouds()
+    {
+        var root = new SceneObject("Clouds");
+        var groups = new PuzzleGroup[_level.Groups.Count];
+        var banks = new CloudSegment[groups.Length];
+        var areas = new Collider2D[groups.Length];
+        for (var i = 0; i < groups.Length; i++)
+        {
+            var group = _level.Groups[i];
+            groups[i] = _scene.Groups[group.Name];
+            banks[i] = ComposeCloudBank(root, group.CloudBank);
+            areas[i] = CameraArea(group.Name + "Area", group.CameraArea);
+            _scene.CameraAreas.Add(group.Name, areas[i]);
+        }
+
+        var clouds = root.AddComponent<CloudsController>();
+        clouds._groups = groups;
+        clouds._clouds = banks;
+        clouds._bounds = areas;
+        clouds._cameraController = _scene.CameraMovement;
+        _scene.Clouds = clouds;
+    }
+
+    public void ComposeSecondaryObjects()
+    {
+        foreach (var spec in _level.SecondaryObjects)
+        {
+            // Scene roots, never inside a group, so they are active when their target completes.
+            var sceneObject = new SceneObject(spec.Name);
+            sceneObject.Transform.Position = new Vector3(spec.Position, 0f);
+            var renderer = Renderer(sceneObject, spec.Art, spec.SortingOrder);
+            renderer.FlipX = spec.Mirrored;
+            var secondary = sceneObject.AddComponent<SecondaryObject>();
+            secondary._spriteRenderer = renderer;
+            secondary._targetVariant = spec.TargetPicture is { } picture ? _scene.Pictures[picture] : null;
+            secondary._targetGroup = spec.TargetGroup is { } group ? _scene.Groups[group] : null;
+            secondary._cameraController = spec.CameraGlance ? _scene.CameraMovement : null;
+            secondary._lookAt = LookAtPoint(spec.Name + "LookAt", spec.LookAt);
+            _scene.SecondaryObjects.Add(spec.Name, secondary);
+        }
+    }
+
+    public void ComposeDecorations()
+    {
+        var root = new SceneObject("Decorations");
+        for (var i = 0; i < _level.Decorations.Count; i++)
+        {
+            var spec = _level.Decorations[i];
+            var name = spec.Name ?? string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(spec.Art)}-{i}");
+            var sprite = _art.GetSprite(spec.Art, _level.PixelsPerUnit);
+            var decoration = new SceneObject(name, root);
+            var mirror = spec.Mirrored ? -1f : 1f;
+            decoration.Transform.LocalScale = new Vector3(mirror * spec.Scale, spec.Scale, 1f);
+
+            // The object stands on the pivot, so an animation turns the sprite about it; the sprite keeps its canvas
+            // centre at the given position.
+            var fromCentre = (spec.Pivot - new Vector2(0.5f)) * sprite.BoundsSize;
+            var drawn = decoration;
+            if (fromCentre != Vector2.Zero)
+            {
+                drawn = new SceneObject("Sprite", decoration);
+                drawn.Transform.LocalPosition = new Vector3(-fromCentre, 0f);
+            }
+
+            decoration.Transform.Position = new Vector3(spec.Position + fromCentre * new Vector2(mirror * spec.Scale, spec.Scale), 0f);
+            var renderer = drawn.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.SortingOrder = spec.SortingOrder;
+            _scene.Decorations.Add(name, decoration);
+        }
+    }
+
+    /// <summary>A point the camera travels to; such points live under one root, out of the way of the board.</summary>
+    public Transform LookAtPoint(string name, Vector2 at)
+    {
+        _lookAtPoints ??= new SceneObject("LookAtPoints");
+        var point = new SceneObject(name, _lookAtPoints);
+        point.Transform.Position = new Vector3(at, 0f);
+        return point.Transform;
+    }
+
+    private void ComposeGroup(SceneObject board, string name, float showDelay, IReadOnlyList<LevelPicture> pictures)
+    {
+        var groupObject = new SceneObject(name, board);
+        var group = groupObject.AddComponent<PuzzleGroup>();
+        group._showDelay = showDelay;
+        var variants = new PuzzleVariant[pictures.Count];
+        for (var i = 0; i < variants.Length; i++)
+            variants[i] = ComposePicture(groupObject, pictures[i]);
+        group._puzzleVariants = variants;
+        _scene.Groups.Add(name, group);
+    }
+
+    private PuzzleVariant ComposePicture(SceneObject groupObject, LevelPicture spec)
+    {
+        var art = _art.GetPicture(spec.Art, _level.PixelsPerUnit);
+        // The picture's object is a direct child of its group: the piece keys name the picture's parent.
+        var pictureObject = new SceneObject(spec.Name, groupObject);
+        pictureObject.Transform.Position = new Vector3(spec.Position, 0f);
+        if (spec.Mirrored)
+            pictureObject.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+
+        // With a pop-in the pieces sit under a child that the pop-in scales, so a mirrored picture stays mirrored.
+        var pieceParent = spec.PopInParent ? new SceneObject("Pieces", pictureObject) : pictureObject;
+        var pieces = new PuzzlePiece[spec.Pieces.Count];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var pieceArt = art.FindPiece(spec.Pieces[i])!;
+            var pieceObject = new SceneObject(pieceArt.Id, pieceParent);
+            pieceObject.Transform.LocalPosition = new Vector3(pieceArt.Offset, 0f);
+            var renderer = pieceObject.AddComponent<SpriteRenderer>();
+            renderer.Sprite = pieceArt.Sprite;
+            renderer.SortingOrder = spec.SortingOrder;
+            pieceObject.AddComponent<BoxCollider2D>();
+            var piece = pieceObject.AddComponent<PuzzlePiece>();
+            piece._view = renderer;
+            pieces[i] = piece;
+            _scene.Pieces.Add(spec.Name + "/" + pieceArt.Id, piece);
+        }
+
+        var picture = pictureObject.AddComponent<PuzzleVariant>();
+        picture._puzzlePieces = pieces;
+        picture._sendStaticEvent = spec.SendStaticEvent;
+        picture._completeEffect = spec.CompleteEffect;
+        picture._puzzleParent = spec.PopInParent ? pieceParent.Transform : null;
+
+        var effectPoint = new SceneObject("EffectPoint", pictureObject);
+        effectPoint.Transform.Position = new Vector3(spec.EffectPoint ?? spec.Position, 0f);
+        picture._effectTransform = effectPoint.Transform;
+
+        if (spec.Background)
+        {
+            // Inactive until the picture completes: loading tints it black, which would hide the pieces.
+            var finished = new SceneObject(spec.Name + "Finished", pictureObject, active: false);
+            var background = finished.AddComponent<SpriteRenderer>();
+            background.Sprite = art.Background;
+            background.SortingOrder = spec.SortingOrder;
+            picture._background = background;
+        }
+
+        if (spec.AdReward is { } reward)
+            ComposeAdReward(pictureObject, spec, art, reward);
+
+        _scene.Pictures.Add(spec.Name, picture);
+        return picture;
+    }
+
+    private void ComposeAdReward(SceneObject pictureObject, LevelPicture spec, PictureArt art, LevelAdReward reward)
+    {
+        var tapArea = pictureObject.AddComponent<BoxCollider2D>();
+        tapArea.Size = art.Size;
+        // The tap goes to the topmost collider, ranked by the renderer on its object: this empty one ranks the
+        // picture's tap area with the icon above its own pieces.
+        pictureObject.AddComponent<SpriteRenderer>().SortingOrder = spec.SortingOrder + AdIconSortingOffset;
+
+        var iconObject = new SceneObject(spec.Name + "AdIcon", pictureObject);
+        iconObject.Transform.Position = new Vector3(reward.IconPosition, 0f);
+        if (spec.Mirrored)
+            iconObject.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var icon = Renderer(iconObject, reward.Icon, spec.SortingOrder + AdIconSortingOffset);
+        pictureObject.AddComponent<AdRewardPuzzle>()._adIcon = icon;
+    }
+
+    private CloudSegment ComposeCloudBank(SceneObject root, LevelCloudBank spec)
+    {
+        var bankObject = new SceneObject(spec.Name, root);
+        bankObject.Transform.Position = new Vector3(spec.Position, 0f);
+        var renderers = new SpriteRenderer[spec.Puffs.Count];
+        for (var k = 0; k < renderers.Length; k++)
+        {
+            var puff = spec.Puffs[k];
+            var puffObject = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"Puff{k}"), bankObject);
+            puffObject.Transform.Position = new Vector3(puff.Position, 0f);
+            puffObject.Transform.LocalScale = new Vector3(puff.Scale, puff.Scale, 1f);
+            renderers[k] = Renderer(puffObject, puff.Art, spec.SortingOrder + k);
+            renderers[k].FlipX = puff.Mirrored;
+        }
+
+        var bank = bankObject.AddComponent<CloudSegment>();
+        bank._spriteRenderers = renderers;
+        if (spec.MoveFrom is { } moveFrom)
+        {
+            var point = new SceneObject("MoveFrom", bankObject);
+            point.Transform.Position = new Vector3(moveFrom, 0f);
+            bank._moveFrom = point.Transform;
+        }
+
+        _scene.CloudBanks.Add(spec.Name, bank);
+        return bank;
+    }
+
+    /// <summary>An area the camera may show. Its collider is switched off: the camera reads its box, and the board's
+    /// queries for pieces under the finger never meet it.</summary>
+    private BoxCollider2D CameraArea(string name, Rect area)
+    {
+        _cameraAreas ??= new SceneObject("CameraAreas");
+        var areaObject = new SceneObject(name, _cameraAreas);
+        areaObject.Transform.Position = new Vector3(area.Center, 0f);
+        var box = areaObject.AddComponent<BoxCollider2D>();
+        box.Size = area.Size;
+        box.Enabled = false;
+        return box;
+    }
+
+    private SpriteRenderer Renderer(SceneObject sceneObject, string art, int sortingOrder)
+    {
+        var renderer = sceneObject.AddComponent<SpriteRenderer>();
+        renderer.Sprite = _art.GetSprite(art, _level.PixelsPerUnit);
+        renderer.SortingOrder = sortingOrder;
+        return renderer;
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Mathematics;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.UI;
+using Piecewise.Engine.UI.Events;
+using Piecewise.Engine.UI.Layout;
+using Piecewise.Game.Audio;
+using Piecewise.Game.Hud;
+using Piecewise.Game.Services;
+using Piecewise.Game.Tray;
+
+namespace Piecewise.Game.Scenes;
+
+/// <summary>
+/// Composes a puzzle level's screen over the map, at the 1080 × 1920 reference size: the tray of pages along the
+/// bottom with its page bar, the booster buttons above it, the energy, progress and coin counters along the top, the
+/// carried piece's image and the out-of-energy alert. Everything is anchored to an edge or the centre, so a wide
+/// window shows more map and keeps the controls at their size.
+/// </summary>
+internal sealed class LevelUiComposer
+{
+    private const float TrayHeight = 300f;
+    private const float SlotPitch = 216f;
+    private const float SlotSize = 180f;
+    private const float ThumbnailFrame = 120f;
+    private const float BarWidth = 300f;
+    private const float BarHeight = 48f;
+    private const float TextSize = 34f;
+    private const string Ui = "art/ui/";
+
+    /// <summary>The page reference's height is scaled by the page width ÷ 862 when the tray starts; this gives
+    /// pages as tall as the tray.</summary>
+    private const float PageReferenceHeight = TrayHeight * 862f / 1080f;
+
+    private static readonly Color PanelDark = Color.FromHex("#8C6A43");
+    private static readonly Color PanelLight = Color.FromHex("#FFF8EC");
+
+    private readonly IAssetProvider _art;
+    private readonly PuzzleLevelScene _scene;
+    private readonly List<UiImage> _dimmedImages = [];
+    private readonly List<TextLabel> _dimmedLabels = [];
+
+    public LevelUiComposer(IAssetProvider art, PuzzleLevelScene scene)
+    {
+        _art = art;
+        _scene = scene;
+    }
+
+    /// <summary>The UI sprites, so the scene can have them prepared with the rest of its art.</summary>
+    public static IEnumerable<ArtRequest> Requests()
+    {
+        foreach (var file in new[]
+                 {
+                     "tray-background.svg", "tray-slot.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
+                     "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "booster-lamp.svg", "booster-unshuffle.svg",
+                 })
+            yield return new ArtRequest(Ui + file, ArtKind.Sprite);
+    }
+
+    public void Compose()
+    {
+        var canvasObject = new SceneObject("LevelCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        _scene.Canvas = canvas;
+
+        ComposeTray(canvasObject);
+        ComposeBoosters(canvasObject);
+        ComposeCounters(canvasObject);
+        ComposeCarriedPiece(canvasObject);
+        ComposeEnergyAlert(canvasObject);
+
+        var fader = canvasObject.AddComponent<UIElementsFader>();
+        fader._imagesToFade = [.. _dimmedImages];
+        fader._textFields = [.. _dimmedLabels];
+        // Every button of the scene clicks.
+        canvasObject.AddComponent<ButtonsSound>();
+
+        new SceneObject("EventSystem").AddComponent<UiEventSystem>();
+    }
+
+    private void ComposeTray(SceneObject canvas)
+    {
+        var tray = new SceneObject("Tray", canvas);
+        UiLayout.Place(tray, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, TrayHeight));
+        _dimmedImages.Add(UiLayout.Image(tray, Sprite("tray-background.svg"), 48f));
+        // Neighbouring pages stay hidden in a window wider than one page.
+        tray.AddComponent<RectMask>();
+
+        var content = new SceneObject("Content", tray);
+        var contentRect = UiLayout.Place(content, new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, TrayHeight));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.ConstraintMode = GridLayoutGroup.Constraint.FixedRowCount;
+        grid.ConstraintCount = 1;
+
+        var reference = new SceneObject("PageReference", tray, active: false);
+        var targetItem = UiLayout.Place(reference, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, PageReferenceHeight));
+
+        var barObject = new SceneObject("PageBar", canvas);
+        var track = UiLayout.Place(barObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, TrayHeight + 18f), new Vector2(540f, 14f));
+        UiLayout.Image(barObject, Sprite("progress-track.svg"), 7f);
+        var bar = barObject.AddComponent<ScrollBar>();
+        var handle = new SceneObject("Handle", barObject);
+        UiLayout.Image(handle, Sprite("progress-fill.svg"), 7f);
+        bar.HandleRect = UiRect.Of(handle);
+        barObject.AddComponent<SnapScrollHandleDragger>()._targetRect = track;
+
+        var scroll = tray.AddComponent<SnapScroll>();
+        scroll._content = contentRect;
+        scroll._gridLayout = grid;
+        scroll._targetItem = targetItem;
+        scroll._scrollBar = bar;
+        _scene.TrayScroll = scroll;
+
+        var menu = new SceneObject("PuzzlesMenu", canvas).AddComponent<UIPuzzlesMenu>();
+        menu._snapScroll = scroll;
+        menu._content = contentRect;
+        menu._containerTemplate = ComposePageTemplate(canvas);
+        _scene.Tray = menu;
+    }
+
+    private UIPuzzlesContainer ComposePageTemplate(SceneObject canvas)
+    {
+        var page = new SceneObject("Page", canvas, active: false);
+        UiLayout.Place(page, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, TrayHeight));
+        var container = page.AddComponent<UIPuzzlesContainer>();
+        var slots = new UIPuzzleView[UIPuzzlesContainer.SlotsPerPage];
+        var frame = Sprite("tray-slot.svg");
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slotObject = new SceneObject("Slot" + i, page);
+            UiLayout.Place(slotObject, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(SlotPitch * (i + 0.5f), TrayHeight / 2f), new Vector2(SlotSize, SlotSize));
+            var background = UiLayout.Image(slotObject, frame, 28f);
+            var viewObject = new SceneObject("Thumbnail", slotObject);
+            UiLayout.Place(viewObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ThumbnailFrame, ThumbnailFrame));
+            var slot = slotObject.AddComponent<UIPuzzleView>();
+            slot._background = background;
+            slot._view = viewObject.AddComponent<UiImage>();
+            slot._view.PreserveAspect = true;
+            slots[i] = slot;
+        }
+
+        container._pieces = slots;
+        return container;
+    }
+
+    private void ComposeBoosters(SceneObject canvas)
+    {
+        _scene.LampButton = Booster(canvas, "LampButton", "booster-lamp.svg", BoosterType.Lamp, new Vector2(-40f, TrayHeight + 48f));
+        _scene.UnshuffleButton = Booster(canvas, "UnshuffleButton", "booster-unshuffle.svg", BoosterType.Unshuffle, new Vector2(-200f, TrayHeight + 48f));
+    }
+
+    private UIBoostButton Booster(SceneObject canvas, string name, string art, BoosterType type, Vector2 position)
+    {
+        var buttonObject = new SceneObject(name, canvas);
+        UiLayout.Place(buttonObject, new Vector2(1f, 0f), new Vector2(1f, 0f), position, new Vector2(140f, 140f));
+        var image = UiLayout.Image(buttonObject, Sprite(art));
+        image.PreserveAspect = true;
+        _dimmedImages.Add(image);
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var booster = buttonObject.AddComponent<UIBoostButton>();
+        booster._button = button;
+        booster._type = type;
+        return booster;
+    }
+
+    private void ComposeCounters(SceneObject canvas)
+    {
+        var hud = new SceneObject("Hud", canvas);
+        UiLayout.Place(hud, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1032f, 200f));
+
+        var (energyFill, energyText) = Counter(hud, "Energy", "icon-energy.svg", new Vector2(0f, -50f));
+        var energy = hud.AddComponent<EnergyBar>();
+        energy._bar = energyFill;
+        energy._textField = energyText;
+        _scene.EnergyBar = energy;
+
+        var (progressFill, progressText) = Counter(hud, "Progress", "icon-progress.svg", new Vector2(0f, -140f));
+        var progress = new SceneObject("ProgressCounter", hud).AddComponent<PuzzlePieceCountBar>();
+        progress._fill = progressFill;
+        progress._textField = progressText;
+        _scene.PieceCountBar = progress;
+
+        var coinsObject = new SceneObject("Coins", hud);
+        UiLayout.Place(coinsObject, new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(0f, -50f), new Vector2(300f, 96f));
+        var coinIcon = new SceneObject("Icon", coinsObject);
+        UiLayout.Place(coinIcon, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        _dimmedImages.Add(UiLayout.Image(coinIcon, Sprite("icon-coin.svg")));
+        var coinText = new SceneObject("Amount", coinsObject);
+        UiLayout.Place(coinText, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 60f));
+        var coinLabel = UiLayout.Label(coinText, "0", TextSize + 6f, UiAlignment.MiddleLeft, PanelLight);
+        _dimmedLabels.Add(coinLabel);
+        var coins = coinsObject.AddComponent<CoinView>();
+        coins._textField = coinLabel;
+        _scene.CoinView = coins;
+    }
+
+    /// <summary>An icon, a bar whose fill slides in from the left behind a mask, and a "current/maximum" label.</summary>
+    private (UIBarFill Fill, TextLabel Text) Counter(SceneObject hud, string name, string icon, Vector2 position)
+    {
+        var counter = new SceneObject(name, hud);
+        UiLayout.Place(counter, new Vector2(0f, 1f), new Vector2(0f, 0.5f), position, new Vector2(110f + BarWidth, 96f));
+        var iconObject = new SceneObject("Icon", counter);
+        UiLayout.Place(iconObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        _dimmedImages.Add(UiLayout.Image(iconObject, Sprite(icon)));
+
+        var track = new SceneObject("Bar", counter);
+        UiLayout.Place(track, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(BarWidth, BarHeight));
+        _dimmedImages.Add(UiLayout.Image(track, Sprite("progress-track.svg"), 24f));
+        track.AddComponent<RectMask>();
+        var fillObject = new SceneObject("Fill", track);
+        var fillRect = UiLayout.Place(fillObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight));
+        _dimmedImages.Add(UiLayout.Image(fillObject, Sprite("progress-fill.svg"), 24f));
+        var fill = track.AddComponent<UIBarFill>();
+        fill._fillRect = fillRect;
+        fill._maxOffset = BarWidth;
+
+        var textObject = new SceneObject("Text", track);
+        UiLayout.Fill(textObject);
+        var text = UiLayout.Label(textObject, string.Empty, TextSize - 4f, UiAlignment.MiddleCenter, PanelLight);
+        _dimmedLabels.Add(text);
+        return (fill, text);
+    }
+
+    private void ComposeCarriedPiece(SceneObject canvas)
+    {
+        // Anchored at the centre: the dragger grows the image between −0.25 and −0.15 of the reference height
+        // measured from there, that is as it rises out of the tray.
+        var carried = new SceneObject("CarriedPiece", canvas);
+        UiLayout.Place(carried, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ThumbnailFrame, ThumbnailFrame));
+        var image = carried.AddComponent<UiImage>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var dragger = carried.AddComponent<PuzzleDragger>();
+        dragger._view = image;
+        _scene.Dragger = dragger;
+    }
+
+    private void ComposeEnergyAlert(SceneObject canvas)
+    {
+        var alertObject = new SceneObject("EnergyAlert", canvas);
+        UiLayout.Fill(alertObject);
+
+        var view = new SceneObject("AlertView", alertObject);
+        UiLayout.Fill(view);
+        var shade = UiLayout.Image(view, null);
+        shade.Color = new Color(0f, 0f, 0f, 0.45f);
+        var shadeButton = view.AddComponent<Button>();
+        shadeButton.TargetGraphic = shade;
+        shadeButton.NormalColor = shade.Color;
+        shadeButton.HighlightedColor = shade.Color;
+        shadeButton.PressedColor = shade.Color;
+
+        var panel = new SceneObject("Panel", view);
+        UiLayout.Place(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 560f));
+        UiLayout.Image(panel, Sprite("panel.svg"), 40f);
+
+        var title = new SceneObject("Title", panel);
+        UiLayout.Place(title, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(640f, 80f));
+        UiLayout.Label(title, "Out of energy", 56f, UiAlignment.MiddleCenter, PanelDark);
+        var icon = new SceneObject("Icon", panel);
+        UiLayout.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(120f, 120f));
+        UiLayout.Image(icon, Sprite("icon-energy.svg"));
+        var body = new SceneObject("Text", panel);
+        UiLayout.Place(body, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(640f, 80f));
+        UiLayout.Label(body, "Every piece you set uses one energy.", 32f, UiAlignment.MiddleCenter, PanelDark).WordWrap = true;
+
+        var reward = new SceneObject("RefillButton", panel);
+        UiLayout.Place(reward, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(400f, 140f));
+        var rewardImage = UiLayout.Image(reward, Sprite("button.svg"), 48f);
+        var rewardButton = reward.AddComponent<Button>();
+        rewardButton.TargetGraphic = rewardImage;
+        var rewardText = new SceneObject("Label", reward);
+        UiLayout.Fill(rewardText);
+        UiLayout.Label(rewardText, "Refill energy", 40f, UiAlignment.MiddleCenter, PanelLight);
+
+        var close = new SceneObject("CloseButton", panel);
+        UiLayout.Place(close, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -30f), new Vector2(96f, 96f));
+        var closeImage = UiLayout.Image(close, Sprite("icon-close.svg"));
+        var closeButton = close.AddComponent<Button>();
+        closeButton.TargetGraphic = closeImage;
+
+        var alert = alertObject.AddComponent<EnergyAlertWindow>();
+        alert._view = view;
+        alert._closeButtons = [closeButton, shadeButton];
+        alert._adEnergyRewardButton = rewardButton;
+        _scene.EnergyAlert = alert;
+        _scene.EnergyAlertPanel = view;
+    }
+
+    private Sprite Sprite(string file) => _art.GetSprite(Ui + file);
+}
