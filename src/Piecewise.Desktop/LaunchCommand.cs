@@ -8,9 +8,12 @@ namespace Piecewise.Desktop;
 /// <summary>The executable's command line.</summary>
 public static class LaunchCommand
 {
-    /// <summary>Builds the command; <paramref name="launch"/> runs the game with the parsed options and returns the
-    /// exit code.</summary>
-    public static RootCommand Create(Func<LaunchOptions, int> launch)
+    /// <summary>The content folder the executable ships with, beside it.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Builds the command; <paramref name="launch"/> runs the game with the parsed options, and
+    /// <paramref name="checkLevels"/> the level check; each returns the exit code.</summary>
+    public static RootCommand Create(Func<LaunchOptions, int> launch, Func<LevelCheckOptions, int> checkLevels)
     {
         var dataDir = new Option<string>("--data-dir")
         {
@@ -18,6 +21,7 @@ public static class LaunchCommand
                           "(default: $XDG_DATA_HOME/Piecewise or ~/.local/share/Piecewise).",
             HelpName = "DIR",
             DefaultValueFactory = _ => DataFolderLocator.Default(),
+            Recursive = true,
         };
         var scene = new Option<string?>("--scene")
         {
@@ -55,6 +59,19 @@ public static class LaunchCommand
         {
             dataDir, scene, windowed, screenshot, measure,
         };
+        var content = new Option<string>("--content")
+        {
+            Description = "The content folder whose levels to check (default: the one beside the executable).",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => DefaultContentFolder,
+        };
+        var check = new Command("check-levels", "Check every level file and print each problem with its file, JSON path and reason.")
+        {
+            content,
+        };
+        check.SetAction(result => checkLevels(new LevelCheckOptions(Path.GetFullPath(result.GetValue(content)!), Path.GetFullPath(result.GetValue(dataDir)!))));
+        root.Subcommands.Add(check);
+
         root.SetAction(result =>
         {
             var folder = Path.GetFullPath(result.GetValue(dataDir)!);

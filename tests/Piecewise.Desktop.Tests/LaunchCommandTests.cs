@@ -45,24 +45,43 @@ public sealed class LaunchCommandTests
     {
         var output = new StringWriter();
         LaunchOptions? launched = null;
-        var command = LaunchCommand.Create(options => { launched = options; return 0; });
+        var command = LaunchCommand.Create(options => { launched = options; return 0; }, _ => 0);
 
         var exitCode = command.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
 
         Assert.Equal(0, exitCode);
         Assert.Null(launched);
         var help = output.ToString();
-        foreach (var option in new[] { "--data-dir", "--scene", "--windowed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--scene", "--windowed", "--help", "check-levels" })
             Assert.Contains(option, help, StringComparison.Ordinal);
         Assert.DoesNotContain("--screenshot-after-frames", help, StringComparison.Ordinal);
         Assert.DoesNotContain("--measure-frames", help, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("check-levels", null, null)]
+    [InlineData("check-levels --content /srv/pw-content", "/srv/pw-content", null)]
+    [InlineData("--data-dir /tmp/pw-data check-levels", null, "/tmp/pw-data")]
+    [InlineData("check-levels --data-dir /tmp/pw-data", null, "/tmp/pw-data")]
+    public void Check_levels_runs_the_level_check_instead_of_the_game(string commandLine, string? content, string? data)
+    {
+        LaunchOptions? launched = null;
+        LevelCheckOptions? checkedWith = null;
+        var command = LaunchCommand.Create(options => { launched = options; return 0; }, options => { checkedWith = options; return 7; });
+
+        var exitCode = command.Parse(commandLine.Split(' ')).Invoke(new InvocationConfiguration { Output = new StringWriter(), Error = new StringWriter() });
+
+        Assert.Equal(7, exitCode);
+        Assert.Null(launched);
+        Assert.Equal(new LevelCheckOptions(content ?? Path.GetFullPath(LaunchCommand.DefaultContentFolder),
+            data ?? Path.GetFullPath(DataFolderLocator.Default())), checkedWith);
     }
 
     private static (int ExitCode, LaunchOptions? Options, string Error) Launch(params string[] arguments)
     {
         LaunchOptions? launched = null;
         var error = new StringWriter();
-        var command = LaunchCommand.Create(options => { launched = options; return 0; });
+        var command = LaunchCommand.Create(options => { launched = options; return 0; }, _ => 0);
         var exitCode = command.Parse(arguments).Invoke(new InvocationConfiguration { Output = new StringWriter(), Error = error });
         return (exitCode, launched, error.ToString());
     }
