@@ -1,0 +1,113 @@
+using System.Numerics;
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Platform;
+using Piecewise.Engine.Scenes;
+using Piecewise.Game.Scenes;
+using Piecewise.Game.Tests.Fakes;
+using Piecewise.Game.Tests.Levels;
+
+namespace Piecewise.Game.Tests.Scenes;
+
+/// <summary>The small fixture level opened as a scene through the game's build list.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class PuzzleLevelSceneTests : IDisposable
+{
+    private readonly LevelFixture _fixture = new();
+    private readonly GameTestContext _game = new();
+
+    public PuzzleLevelSceneTests()
+    {
+        Assets.Provider = _fixture.Art;
+        _game.Host.SetScreenSize(1080, 1920);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _fixture.Dispose();
+    }
+
+    [Fact]
+    public void The_build_list_holds_a_scene_per_level_file()
+    {
+        _fixture.Write("levels/Second.json", LevelFixture.Mutated(root => root["scene"] = "Second"));
+
+        var scenes = GameScenes.BuildList(_fixture.ContentFolder);
+
+        Assert.Equal(["Scenes/Second.scene", "Scenes/Tiny.scene"], scenes.Select(scene => scene.Path));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_level_is_reported_and_left_without_building_anything(bool withMainMenu)
+    {
+        _fixture.Write(LevelFixture.File, LevelFixture.Mutated(root => root["groups"]![0]!["pictures"]![0]!["art"] = "../outside.svg"));
+        var menuBuilt = false;
+        List<SceneEntry> scenes = [.. GameScenes.BuildList(_fixture.ContentFolder)];
+        if (withMainMenu)
+            scenes.Add(new SceneEntry("Scenes/MainMenu.scene", _ => menuBuilt = true));
+        SceneDirector.SetBuildList(scenes);
+
+        SceneDirector.Load("Tiny");
+        _game.Host.Step();
+        _game.Host.Step();
+
+        Assert.Equal(
+            ["The level \"Tiny\" cannot be opened:", "levels/Tiny.json: $.groups[0].pictures[0].art: Content path '../outside.svg' contains '..'."],
+            _game.LinesAt(LogLevel.Error));
+        Assert.Equal(!withMainMenu, GameApplication.QuitRequested);
+        Assert.Equal(withMainMenu, menuBuilt);
+        Assert.DoesNotContain(SceneDirector.ActiveScene.RootObjects, root => root.Name == "Board");
+    }
+
+    [Fact]
+    public void A_mirrored_bonus_picture_unlocked_by_a_tap_sends_its_pieces_flagged_mirrored()
+    {
+        _game.Store.SetString("[Tiny]_Bonus", "[Tiny]_Bonus");
+        var scene = Open();
+        var tree = scene.Pictures["Tree"];
+        var screen = scene.Camera.WorldToScreen(tree.Transform.Position);
+
+        _game.Host.Click(new Vector2(screen.X, screen.Y));
+
+        Assert.Equal(-1f, tree.Transform.LocalScale.X);
+        Assert.Equal("[Tiny]_Ad_Tree", _game.Store.GetString("[Tiny]_Ad_Tree", ""));
+        var tray = scene.Tray.PuzzleSprites.ToList();
+        Assert.Equal(7, tray.Count);
+        Assert.Equal([false, false, false, false, true, true, true], tray.Select(entry => entry.Value));
+        Assert.Same(scene.Pieces["Tree/trunk"]._view!.Sprite, tray[4].Key);
+    }
+
+    [Fact]
+    public void A_decoration_turns_about_its_pivot_and_draws_where_the_file_puts_it()
+    {
+        var scene = Open();
+
+        var oak = scene.Decorations["YardOak"];
+        var sprite = oak.Transform.GetChild(0);
+
+        // The rock art is 1.2 × 0.9 units; its pivot is the middle of its bottom edge.
+        Assert.Equal(new Vector3(-4f, 2.55f, 0f), oak.Transform.Position, new ToleranceComparer(1e-4f));
+        Assert.Equal(new Vector3(-4f, 3f, 0f), sprite.Position, new ToleranceComparer(1e-4f));
+        Assert.Empty(_game.LinesAt(LogLevel.Error));
+    }
+
+    private PuzzleLevelScene Open()
+    {
+        PuzzleLevelScene? scene = null;
+        var content = new ContentRoot(_fixture.ContentFolder);
+        SceneDirector.SetBuildList([new SceneEntry("Scenes/Tiny.scene", built => scene = GameScenes.OpenLevel(built, content, _fixture.Art))]);
+        SceneDirector.Load(0);
+        _game.Host.StepFrames(2);
+        return scene!;
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}
