@@ -42,6 +42,8 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
                 Assert.True(image.IsNear(x, y, hex), $"{what} at ({x}, {y}) is {image.HexAt(x, y)}, expected {hex}.");
             }
 
+            AssertTitleIsWritten(image);
+
             Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
             Assert.Contains("Closing after", game.ReadLog(), StringComparison.Ordinal);
         }
@@ -49,6 +51,38 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         {
             File.Delete(shot);
         }
+    }
+
+    [WindowFact]
+    public void Without_any_system_font_the_text_is_drawn_in_the_built_in_font()
+    {
+        var nowhere = Directory.CreateTempSubdirectory("piecewise-nofonts-").FullName;
+        var shot = Path.Combine(nowhere, "shot.png");
+        var environment = display.GameEnvironment();
+        environment["HOME"] = nowhere;
+        environment["XDG_DATA_HOME"] = nowhere;
+        environment["XDG_DATA_DIRS"] = nowhere;
+        try
+        {
+            using var game = GameProcess.Start(["--scene", "UiGallery", "--windowed", $"{Width}x{Height}", "--screenshot-after-frames", "15", shot], environment);
+            Assert.True(ExternalTool.WaitUntil(() => File.Exists(shot), StartTimeout), $"No screenshot was saved.\n{game.Diagnostics()}");
+
+            Assert.Contains("Text uses the built-in font: no system font found.", game.ReadLog(), StringComparison.Ordinal);
+            AssertTitleIsWritten(ScreenImage.Load(shot));
+            Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            Directory.Delete(nowhere, recursive: true);
+        }
+    }
+
+    // The title's letters are in the panel's ink; the box around them is otherwise the panel's colour.
+    private static void AssertTitleIsWritten(ScreenImage image)
+    {
+        var (left, top) = ToPixel(new Piecewise.Engine.Mathematics.Rect(40, 24, 520, 80), 0f, 0f);
+        var ink = image.ShareNear(left, top, 260, 40, Hex(GalleryUi.PanelInk), tolerance: 40);
+        Assert.True(ink is > 0.03 and < 0.6, $"The title box is {ink:P0} ink.");
     }
 
     [WindowFact]
