@@ -6,6 +6,7 @@ using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
 using Piecewise.Game.Board;
+using Piecewise.Game.Decoration;
 using Piecewise.Game.Levels;
 using Piecewise.Game.Navigation;
 
@@ -141,7 +142,50 @@ internal sealed class LevelBoardComposer
             var renderer = drawn.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprite;
             renderer.SortingOrder = spec.SortingOrder;
+            if (spec.Animation is { } animation)
+                Animate(root, decoration, name, animation);
             _scene.Decorations.Add(name, decoration);
+        }
+    }
+
+    private void Animate(SceneObject root, SceneObject decoration, string name, LevelDecorationAnimation animation)
+    {
+        switch (animation.Kind)
+        {
+            case DecorationAnimationKind.Flag:
+                var flag = decoration.AddComponent<FlagAnimation>();
+                flag._rotateAmount = animation.RotateAmount;
+                flag._rotateDuration = animation.RotateDuration;
+                break;
+            case DecorationAnimationKind.TreeSway:
+                var tree = decoration.AddComponent<TreeAnimator>();
+                tree._puzzleVariant = _scene.Pictures[animation.Picture!];
+                tree.swayAngle = animation.SwayAngle;
+                tree.swayDuration = animation.SwayDuration;
+                tree.scaleIntensity = animation.ScaleIntensity;
+                tree.scaleDuration = animation.ScaleDuration;
+                break;
+            case DecorationAnimationKind.BoatSway:
+                var boat = decoration.AddComponent<BoatAnimator>();
+                boat._puzzleGroup = _scene.Groups[animation.Group!];
+                boat._targetTransform = decoration.Transform;
+                boat._movementDirection = new Vector3(animation.Direction, 0f);
+                boat._duration = animation.Duration;
+                boat._speed = animation.Speed;
+                break;
+            case DecorationAnimationKind.Bird:
+                var start = new SceneObject(name + "Start", root);
+                start.Transform.Position = new Vector3(animation.Start, 0f);
+                var end = new SceneObject(name + "End", root);
+                end.Transform.Position = new Vector3(animation.End, 0f);
+                var bird = decoration.AddComponent<BirdFly>();
+                bird._birdView = decoration.Transform;
+                bird._startTransform = start.Transform;
+                bird._endTransform = end.Transform;
+                bird._flyDuration = animation.FlyDuration;
+                bird._interval = animation.Interval;
+                bird._randomYOffset = animation.RandomYOffset;
+                break;
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class PuzzleLevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_decoration_turns_about_its_pivot_and_draws_where_the_file_puts_it()
+    public void A_decoration_draws_where_the_file_puts_it_and_sways_about_its_pivot()
     {
         var scene = Open();
 
@@ -91,6 +91,14 @@ public sealed class PuzzleLevelSceneTests : IDisposable
         // The rock art is 1.2 × 0.9 units; its pivot is the middle of its bottom edge.
         Assert.Equal(new Vector3(-4f, 2.55f, 0f), oak.Transform.Position, new ToleranceComparer(1e-4f));
         Assert.Equal(new Vector3(-4f, 3f, 0f), sprite.Position, new ToleranceComparer(1e-4f));
+
+        // It sways once the picture the file names is complete.
+        _game.Host.StepSeconds(3f);
+        Assert.Equal(0f, oak.Transform.EulerAngles.Z);
+        foreach (var piece in scene.Pictures["House"]._puzzlePieces)
+            piece.TrySetPuzzle(piece._view!.Sprite);
+        _game.Host.StepSeconds(5f);
+        Assert.NotEqual(0f, oak.Transform.EulerAngles.Z);
         Assert.Empty(_game.LinesAt(LogLevel.Error));
     }
 
