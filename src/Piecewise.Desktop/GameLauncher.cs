@@ -26,7 +26,8 @@ public static class GameLauncher
             return DisplayProbe.NoDisplayExitCode;
         }
 
-        var scenes = DesktopScenes.BuildList();
+        var contentFolder = LaunchCommand.DefaultContentFolder;
+        var scenes = DesktopScenes.BuildList(contentFolder);
         var first = 0;
         if (options.Scene is { } sceneName)
         {
@@ -46,7 +47,7 @@ public static class GameLauncher
         Preferences.Store = store;
         using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
         AnalyticsSdk.Current = analytics;
-        Assets.Provider = new ArtAssetProvider(Path.Combine(AppContext.BaseDirectory, "content"), options.DataFolder);
+        Assets.Provider = new ArtAssetProvider(contentFolder, options.DataFolder);
         SceneDirector.SetBuildList(scenes);
 
         try
