@@ -176,15 +176,8 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         return ScreenImage.Load(shots[^1]);
     }
 
-    // The canvas scales the 1080 x 1920 reference to the window; boxes are from the panel's top-left corner.
-    private static (int X, int Y) ToPixel(Piecewise.Engine.Mathematics.Rect box, float alongX, float alongY)
-    {
-        var scale = Height / 1920f;
-        var panelTop = 1920f - GalleryUi.PanelMargin - GalleryUi.PanelHeight;
-        var x = (GalleryUi.PanelMargin + box.X + box.Width * alongX) * scale;
-        var y = (panelTop + box.Y + box.Height * alongY) * scale;
-        return ((int)MathF.Round(x), (int)MathF.Round(y));
-    }
+    private static (int X, int Y) ToPixel(Piecewise.Engine.Mathematics.Rect box, float alongX, float alongY) =>
+        GalleryPixels.At(box, alongX, alongY);
 
     private static (float, float) Offset(System.Numerics.Vector2 at, float dx, float dy) => (at.X + dx, at.Y + dy);
 

@@ -7,8 +7,9 @@ using Piecewise.Engine.UI;
 
 namespace Piecewise.Desktop.Gallery;
 
-/// <summary>What the gallery's controls do: the button plays a chime and counts its clicks, the slider shows and
-/// keeps its value. Each change is written to the log, where the window tests read it.</summary>
+/// <summary>What the gallery's controls do: one button plays a chime and counts its clicks, another starts and stops
+/// a looping chime, the slider shows and keeps its value and sets the loop's volume. Each change is written to the
+/// log, where the window tests read it.</summary>
 public sealed class GalleryControls : Behaviour
 {
     /// <summary>The preference key the slider's value is kept under (written without a flush: quitting flushes it).</summary>
@@ -17,6 +18,8 @@ public sealed class GalleryControls : Behaviour
     internal Button? _soundButton;
     internal AudioSource? _sound;
     internal TextLabel? _clickLabel;
+    internal Button? _loopButton;
+    internal AudioSource? _loop;
     internal Slider? _slider;
     internal TextLabel? _sliderLabel;
 
@@ -27,19 +30,37 @@ public sealed class GalleryControls : Behaviour
     {
         if (_slider is not null)
             _slider.SetValueWithoutNotify(Preferences.GetFloat(SliderKey, 0.5f));
+        if (_loop is not null)
+        {
+            _loop.Loop = true;
+            _loop.Volume = _slider?.Value ?? 1f;
+        }
         ShowSliderValue();
     }
 
     protected override void OnEnable()
     {
         _soundButton?.OnClick.AddListener(PlaySound);
+        _loopButton?.OnClick.AddListener(ToggleLoop);
         _slider?.OnValueChanged.AddListener(SliderMoved);
     }
 
     protected override void OnDisable()
     {
         _soundButton?.OnClick.RemoveListener(PlaySound);
+        _loopButton?.OnClick.RemoveListener(ToggleLoop);
         _slider?.OnValueChanged.RemoveListener(SliderMoved);
+    }
+
+    private void ToggleLoop()
+    {
+        if (_loop is null)
+            return;
+        if (_loop.IsPlaying)
+            _loop.Stop();
+        else
+            _loop.Play();
+        Log.Info(_loop.IsPlaying ? "Gallery: loop on" : "Gallery: loop off");
     }
 
     private void PlaySound()
@@ -54,6 +75,8 @@ public sealed class GalleryControls : Behaviour
     private void SliderMoved(float value)
     {
         Preferences.SetFloat(SliderKey, value);
+        if (_loop is not null)
+            _loop.Volume = value;
         ShowSliderValue();
     }
 

@@ -28,6 +28,7 @@ public static class GalleryUi
 
     /// <summary>The button and the slider track in reference units from the panel's top-left corner.</summary>
     public static readonly Rect ButtonBox = new(40, 300, 420, 130);
+    public static readonly Rect LoopButtonBox = new(490, 300, 260, 130);
     public static readonly Rect TrackBox = new(60, 480, 660, 40);
     public static readonly Rect ListBox = new(40, 580, 480, 420);
     public static readonly Rect ScrollBarBox = new(530, 580, 28, 420);
@@ -76,7 +77,19 @@ public static class GalleryUi
         source.Clip = Assets.Provider.GetClip(SoundKeys.DailyGiftSound);
         controls._soundButton = button;
         controls._sound = source;
-        controls._clickLabel = Label(panel, "Clicks", new Rect(500, 330, 500, 70), "Clicks: 0", 44);
+        controls._clickLabel = Label(panel, "Clicks", new Rect(780, 330, 240, 70), "Clicks: 0", 40);
+
+        var loopImage = Image(panel, "Loop button", LoopButtonBox, Color.FromHex("#5A86CF"));
+        var loopButton = loopImage.SceneObject.AddComponent<Button>();
+        loopButton.TargetGraphic = loopImage;
+        var loopLabel = Label(loopImage.SceneObject, "Label", new Rect(0, 0, LoopButtonBox.Width, LoopButtonBox.Height), "Loop", 48, bold: true);
+        loopLabel.Alignment = UiAlignment.MiddleCenter;
+        loopLabel.Color = Color.White;
+        loopLabel.RaycastTarget = false;
+        var loop = loopImage.SceneObject.AddComponent<AudioSource>();
+        loop.Clip = Assets.Provider.GetClip(SoundKeys.PuzzleSound);
+        controls._loopButton = loopButton;
+        controls._loop = loop;
     }
 
     private static void BuildSlider(SceneObject panel, GalleryControls controls)
