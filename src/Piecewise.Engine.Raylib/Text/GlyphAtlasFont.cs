@@ -68,6 +68,13 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
             Glyphs = glyphs.Release(),
         };
         Raylib_cs.Raylib.UnloadImage(atlas);
+        // The atlas holds the glyphs now; their separate images are only needed for drawing into images, which the
+        // game never does.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new GlyphAtlasFont(font, owned: true, isDistanceField: true, glyphs.LineHeightFactor, spacingPerSize: 0f);
     }
