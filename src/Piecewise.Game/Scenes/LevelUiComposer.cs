@@ -104,7 +104,10 @@ internal sealed class LevelUiComposer
         var bar = barObject.AddComponent<ScrollBar>();
         var handle = new SceneObject("Handle", barObject);
         UiLayout.Image(handle, Sprite("progress-fill.svg"), 7f);
+        // The bar places the handle by its anchors alone.
+        UiLayout.Fill(handle);
         bar.HandleRect = UiRect.Of(handle);
+        bar.Size = 0.25f;
         barObject.AddComponent<SnapScrollHandleDragger>()._targetRect = track;
 
         var scroll = tray.AddComponent<SnapScroll>();
