@@ -4,6 +4,7 @@ using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Game.Scenes;
+using Piecewise.Game.Services;
 using Piecewise.Game.Tests.Fakes;
 using Piecewise.Game.Tests.Levels;
 
@@ -100,6 +101,31 @@ public sealed class PuzzleLevelSceneTests : IDisposable
         _game.Host.StepSeconds(5f);
         Assert.NotEqual(0f, oak.Transform.EulerAngles.Z);
         Assert.Empty(_game.LinesAt(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0, 300)]
+    [InlineData(42, 42)]
+    public void A_level_whose_groups_are_all_saved_opens_complete_with_the_stored_energy(int storedEnergy, int energy)
+    {
+        _game.Store.SetInt(SaveKey.Energy, storedEnergy);
+        _game.Store.SetString("[Tiny]_Yard", "[Tiny]_Yard");
+        _game.Store.SetString("Tiny_cloud_0", "Tiny_cloud_0");
+
+        var scene = Open();
+
+        Assert.Equal(energy, EnergySystem.CurrentEnergy);
+        Assert.Equal("1/1", scene.PieceCountBar._textField!.Text);
+        Assert.Equal("Tiny_complete_effect", _game.Store.GetString("Tiny_complete_effect", ""));
+        Assert.False(scene.CloudBanks["YardClouds"].SceneObject.ActiveSelf);
+        Assert.Equal(0, scene.Tray.PuzzleSprites.Count);
+
+        // Leaving the level stores the energy it ends with.
+        EnergySystem.ReduceOne();
+        SceneDirector.SetBuildList([new SceneEntry("Scenes/Empty.scene", _ => { })]);
+        SceneDirector.Load(0);
+        _game.Host.Step();
+        Assert.Equal(energy - 1, _game.Store.GetInt(SaveKey.Energy, -1));
     }
 
     private PuzzleLevelScene Open()
