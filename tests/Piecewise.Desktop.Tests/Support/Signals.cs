@@ -15,6 +15,9 @@ public static partial class Signals
             throw new InvalidOperationException($"Signal {signal} could not be sent to process {processId}.");
     }
 
+    /// <summary>Sends a signal to a process that may already have ended; false when it had.</summary>
+    public static bool TrySend(int processId, int signal) => SendSignal(processId, signal) == 0;
+
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int SendSignal(int processId, int signal);
 }

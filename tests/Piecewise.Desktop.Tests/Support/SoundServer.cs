@@ -133,8 +133,9 @@ public sealed partial class SoundServer : IDisposable
     {
         if (!_server.HasExited)
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            Signals.TrySend(_server.Id, Signals.Terminate);
+            if (!_server.WaitForExit(5000))
+                _server.Kill();
         }
         _server.Dispose();
         try

@@ -35,7 +35,8 @@ public sealed class VirtualDisplay : IDisposable
             else
             {
                 if (!server.HasExited)
-                    server.Kill();
+                    Signals.TrySend(server.Id, Signals.Terminate);
+                server.WaitForExit(5000);
                 server.Dispose();
             }
         }
@@ -71,14 +72,16 @@ public sealed class VirtualDisplay : IDisposable
         return true;
     }
 
+    /// <summary>Stops the server with SIGTERM, so that it removes its lock file and socket.</summary>
     public void Dispose()
     {
         if (_server is null)
             return;
         if (!_server.HasExited)
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            Signals.TrySend(_server.Id, Signals.Terminate);
+            if (!_server.WaitForExit(5000))
+                _server.Kill();
         }
         _server.Dispose();
     }
