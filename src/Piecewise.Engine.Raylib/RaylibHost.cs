@@ -18,19 +18,20 @@ namespace Piecewise.Engine.Raylib;
 
 /// <summary>The game's desktop window. Its own loop ticks game logic 60 times a second and draws and presents a frame
 /// only when something on screen changed, the window was resized, uncovered or restored, or a screenshot is due;
-/// otherwise it only polls input and sleeps, so an idle game costs next to nothing. Minimised, logic keeps ticking
-/// and nothing is drawn; unfocused, changed frames are drawn a few times a second.</summary>
+/// otherwise it only polls input and sleeps, so an idle game costs next to nothing. How often changes are drawn
+/// follows <see cref="RedrawPolicy"/>: every tick while the player is at it, half as often for animation that runs
+/// by itself, a few times a second unfocused, never minimised (logic keeps ticking).</summary>
 /// <remarks>Create it only after <see cref="DisplayProbe.TryFindDisplay(out string)"/> has found a display: opening a
 /// window without one ends the process inside the native library.</remarks>
 public sealed class RaylibHost : IEngineBackend, IDisposable
 {
-    private const double UnfocusedRedrawSeconds = 0.25;
     private const int TextureSweepTicks = 300;
 
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FramePacer _pacer = new();
     private readonly RaylibInputReader _input = new();
+    private readonly RedrawPolicy _redraw = new();
     private readonly CountingRenderBatch _batch;
     private readonly TextureUploader _textures = new();
     private readonly FontSet _fonts;
@@ -46,7 +47,6 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private bool _minimised;
     private bool _focused;
     private bool _drewThisTick;
-    private double _lastDrawSeconds = double.NegativeInfinity;
     private string? _pendingScreenshot;
     private long _ticks;
     private long _drawnFrames;
@@ -114,7 +114,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             var elapsed = _pacer.BeginTick(Now);
             ObserveWindow();
             HandleHotkeys();
-            _input.Read(Raylib_cs.Raylib.GetScreenHeight());
+            if (_input.Read(Raylib_cs.Raylib.GetScreenHeight()))
+                _redraw.InputSeen(Now);
             _drewThisTick = false;
             var tickStarted = Stopwatch.GetTimestamp();
             if (_meter is not null)
@@ -137,12 +138,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(worldDrawList);
         var screenshot = _pendingScreenshot;
-        if (_minimised && screenshot is null)
-            return;
-        var urgent = _forceRedraw || screenshot is not null;
-        if (!urgent && !DrawState.IsChanged)
-            return;
-        if (!urgent && !_focused && Now - _lastDrawSeconds < UnfocusedRedrawSeconds)
+        var now = Now;
+        if (!_redraw.ShouldDraw(now, DrawState.IsChanged, _forceRedraw || screenshot is not null, _focused, _minimised))
             return;
         DrawState.ConsumeChanged();
         _forceRedraw = false;
@@ -168,7 +165,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         if (_drawnFrames == 1)
             LogFirstFrame();
         _lastDrawCalls = _batch.DrawCalls;
-        _lastDrawSeconds = Now;
+        _redraw.Drawn(now);
         _lastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

@@ -10,16 +10,28 @@ internal sealed class RaylibInputReader
 {
     private static readonly (Key Key, KeyboardKey Native, KeyboardKey Alternative)[] KeyMap = BuildKeyMap();
 
+    private readonly bool[] _held = new bool[KeyMap.Length];
+    private Vector2 _pointer = new(float.NaN);
     private bool _primaryDown;
 
-    public void Read(int screenHeight)
+    /// <summary>Reports this tick's input to the feed; true when the player did anything (moved, pressed, scrolled,
+    /// typed) since the last tick.</summary>
+    public bool Read(int screenHeight)
     {
+        var active = false;
         var mouse = Raylib_cs.Raylib.GetMousePosition();
-        InputFeed.MovePointer(new Vector2(mouse.X, screenHeight - mouse.Y));
+        var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
+        if (pointer != _pointer)
+        {
+            active = !float.IsNaN(_pointer.X);
+            _pointer = pointer;
+            InputFeed.MovePointer(pointer);
+        }
 
         var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down != _primaryDown)
         {
+            active = true;
             _primaryDown = down;
             if (down)
                 InputFeed.PressPrimary();
@@ -29,14 +41,22 @@ internal sealed class RaylibInputReader
 
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f)
+        {
+            active = true;
             InputFeed.Scroll(wheel);
+        }
 
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var (key, native, alternative) = KeyMap[i];
             var held = Raylib_cs.Raylib.IsKeyDown(native) || (alternative != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(alternative));
+            if (held == _held[i])
+                continue;
+            active = true;
+            _held[i] = held;
             InputFeed.SetKey(key, held);
         }
+        return active;
     }
 
     // Digits, Enter, plus and minus answer both the main row and the keypad.
