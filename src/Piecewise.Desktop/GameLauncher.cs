@@ -19,6 +19,16 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Piecewise cannot use {options.DataFolder} as its data folder: {fault.Message}");
+            return FailureExitCode;
+        }
+
         // Opening a window without a display kills the process inside the native library, so ask first.
         if (!DisplayProbe.TryFindDisplay(out var problem))
         {
@@ -39,7 +49,6 @@ public static class GameLauncher
             }
         }
 
-        Directory.CreateDirectory(options.DataFolder);
         using var log = new LogFileWriter(options.DataFolder);
         log.Attach();
         GameApplication.DataFolder = options.DataFolder;

@@ -16,4 +16,23 @@ public sealed class NoDisplayTests
         Assert.Equal(2, exitCode);
         Assert.Contains(explanation, game.StandardError, StringComparison.Ordinal);
     }
+
+    [LinuxTheory]
+    [InlineData("not-a-folder/data")]
+    public void A_data_folder_that_cannot_be_made_is_reported_before_anything_opens(string below)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var folder = Path.Combine(file, below);
+            using var game = GameProcess.Start([], new Dictionary<string, string?> { ["DISPLAY"] = null }, dataFolder: folder);
+
+            Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains($"Piecewise cannot use {folder} as its data folder", game.StandardError, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
