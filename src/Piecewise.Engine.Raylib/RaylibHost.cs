@@ -60,8 +60,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _options = options;
         if (options.MeasureFrames is int frames and > 0)
             _meter = new FrameMeter(frames);
-        // The font is rasterised on worker threads while the window opens.
-        var fonts = FontSet.StartRasterising(SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()));
+        // The font is found and rasterised, and the sound device opened, on worker threads while the window opens.
+        var fonts = FontSet.StartRasterising(() => SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()));
+        var audio = Task.Run(RaylibAudioBackend.TryOpen);
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
@@ -82,7 +83,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         TextMeasurement.Current = _fonts;
         _world = new WorldRenderer(_textures, _batch);
         _canvases = new CanvasRenderer(_textures, _batch, _fonts);
-        _audio = RaylibAudioBackend.TryOpen();
+        _audio = audio.GetAwaiter().GetResult();
         AudioOutput.Backend = _audio;
 
         GameApplication.Platform = RuntimePlatformKind.Desktop;

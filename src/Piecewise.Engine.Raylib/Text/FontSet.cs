@@ -26,8 +26,8 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public string Description { get; }
 
-    /// <summary>Starts rasterising the system font on worker threads; needs no window yet.</summary>
-    public static Task<PendingFonts> StartRasterising(FontChoice? choice) => Task.Run(() => Rasterise(choice));
+    /// <summary>Starts finding and rasterising the system font on worker threads; needs no window yet.</summary>
+    public static Task<PendingFonts> StartRasterising(Func<FontChoice?> find) => Task.Run(() => Rasterise(find()));
 
     /// <summary>Uploads what was rasterised (waiting for it if need be). Falls back to the built-in font, and says so
     /// in the log, when no system font was found or it could not be read or drawn.</summary>

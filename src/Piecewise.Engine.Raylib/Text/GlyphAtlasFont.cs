@@ -53,29 +53,21 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
 
     public Texture2D Texture => _font.Texture;
 
-    /// <summary>Packs rasterised glyphs into an atlas texture. Needs the window's graphics context.</summary>
+    /// <summary>Uploads the rasterised atlas as a texture. Needs the window's graphics context.</summary>
     public static GlyphAtlasFont Upload(RasterisedGlyphs glyphs)
     {
-        Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs.Glyphs, &recs, glyphs.Count, glyphs.BaseSize, 0, 1);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(glyphs.Atlas);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        glyphs.Release(out var glyphInfo, out var recs);
         var font = new Font
         {
             BaseSize = glyphs.BaseSize,
             GlyphCount = glyphs.Count,
             GlyphPadding = 0,
-            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+            Texture = texture,
             Recs = recs,
-            Glyphs = glyphs.Release(),
+            Glyphs = glyphInfo,
         };
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        // The atlas holds the glyphs now; their separate images are only needed for drawing into images, which the
-        // game never does.
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new GlyphAtlasFont(font, owned: true, isDistanceField: true, glyphs.LineHeightFactor, spacingPerSize: 0f);
     }
 

@@ -2,8 +2,9 @@ using Raylib_cs;
 
 namespace Piecewise.Engine.Raylib.Text;
 
-/// <summary>Signed-distance glyph images of one font face, made on worker threads without any graphics context so
-/// the work overlaps the window's own start-up. <see cref="GlyphAtlasFont.Upload"/> turns them into a font.</summary>
+/// <summary>Signed-distance glyph images of one font face packed into an atlas image, made on worker threads without
+/// any graphics context so the work overlaps the window's own start-up. <see cref="GlyphAtlasFont.Upload"/> turns
+/// them into a font.</summary>
 internal sealed unsafe class RasterisedGlyphs : IDisposable
 {
     private RasterisedGlyphs(GlyphInfo* glyphs, int count, int baseSize, float lineHeightFactor)
@@ -12,9 +13,25 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
         Count = count;
         BaseSize = baseSize;
         LineHeightFactor = lineHeightFactor;
+        Rectangle* recs = null;
+        Atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, 0, 1);
+        Recs = recs;
+        // The atlas holds the glyphs now; their separate images are only needed for drawing into images, which the
+        // game never does.
+        for (var i = 0; i < count; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
     public GlyphInfo* Glyphs { get; private set; }
+
+    /// <summary>Where each glyph lies in <see cref="Atlas"/>.</summary>
+    public Rectangle* Recs { get; private set; }
+
+    /// <summary>All glyphs in one image, alpha carrying the distance.</summary>
+    public Image Atlas { get; private set; }
 
     public int Count { get; }
 
@@ -65,12 +82,16 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
         return new RasterisedGlyphs(merged, codepoints.Length, baseSize, TrueTypeFile.LineHeightFactor(face));
     }
 
-    /// <summary>Hands the glyph array over to a font, which frees it from then on.</summary>
-    public GlyphInfo* Release()
+    /// <summary>Hands the glyph and rectangle arrays over to a font, which frees them from then on, and frees the
+    /// atlas image (call once its texture is made).</summary>
+    public void Release(out GlyphInfo* glyphs, out Rectangle* recs)
     {
-        var glyphs = Glyphs;
+        glyphs = Glyphs;
+        recs = Recs;
         Glyphs = null;
-        return glyphs;
+        Recs = null;
+        Raylib_cs.Raylib.UnloadImage(Atlas);
+        Atlas = default;
     }
 
     public void Dispose()
@@ -78,6 +99,10 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
         if (Glyphs == null)
             return;
         Raylib_cs.Raylib.UnloadFontData(Glyphs, Count);
+        Raylib_cs.Raylib.MemFree(Recs);
+        Raylib_cs.Raylib.UnloadImage(Atlas);
         Glyphs = null;
+        Recs = null;
+        Atlas = default;
     }
 }
