@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Piecewise.Engine.Raylib;
 
 /// <summary>Measures the window's frames for the frame-cost probe: every frame is drawn while it runs, and after a
-/// warm-up it records each frame's logic and drawing time on the main thread, its draw calls, and the CPU the whole
-/// process spent (a software renderer draws on worker threads). Reports medians.</summary>
+/// warm-up it records each frame's logic and drawing time on the main thread, its draw calls, the CPU the whole
+/// process spent (a software renderer draws on worker threads) and what the main thread allocated. Reports medians
+/// (allocation and CPU as means).</summary>
 internal sealed class FrameMeter(int frames, int warmupFrames = 30)
 {
     private readonly double[] _logic = new double[frames];
@@ -18,6 +19,7 @@ internal sealed class FrameMeter(int frames, int warmupFrames = 30)
     private int _recorded;
     private TimeSpan _cpuAtStart;
     private long _clockAtStart;
+    private long _allocatedAtStart;
 
     public bool IsDone => _recorded == frames;
 
@@ -29,7 +31,7 @@ internal sealed class FrameMeter(int frames, int warmupFrames = 30)
         if (_seen <= warmupFrames)
         {
             if (_seen == warmupFrames)
-                (_cpuAtStart, _clockAtStart) = (ProcessCpu(), Stopwatch.GetTimestamp());
+                (_cpuAtStart, _clockAtStart, _allocatedAtStart) = (ProcessCpu(), Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
             return;
         }
         _logic[_recorded] = Math.Max(0, tickMilliseconds - drawMilliseconds);
@@ -43,13 +45,15 @@ internal sealed class FrameMeter(int frames, int warmupFrames = 30)
 
     public string Report()
     {
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)frames;
         var cpu = (ProcessCpu() - _cpuAtStart).TotalMilliseconds;
         var wall = Stopwatch.GetElapsedTime(_clockAtStart).TotalMilliseconds;
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame probe over {frames} drawn frames (medians): logic {Median(_logic):0.000} ms, drawing {Median(_drawing):0.000} ms " +
             $"on the main thread; process CPU {cpu / frames:0.00} ms per frame ({100 * cpu / wall:0}% of a core); " +
             $"world: {Median(_worldDrawCalls):0} draw calls for {Median(_quads):0} quads; " +
-            $"UI: {Median(_drawCalls) - Median(_worldDrawCalls):0} draw calls for {Median(_uiCommands):0} commands.");
+            $"UI: {Median(_drawCalls) - Median(_worldDrawCalls):0} draw calls for {Median(_uiCommands):0} commands; " +
+            $"{allocated:0} bytes allocated per frame on the main thread.");
     }
 
     private static TimeSpan ProcessCpu()
