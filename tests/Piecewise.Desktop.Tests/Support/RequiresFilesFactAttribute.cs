@@ -7,6 +7,7 @@ public sealed class RequiresFilesFactAttribute : FactAttribute
     {
         var missing = paths.Where(path => !File.Exists(path)).ToArray();
         if (missing.Length > 0)
-            Skip = $"Not installed here: {string.Join(", ", missing)} (.ci/run installs fonts-dejavu-core).";
+            Skip = MissingToolPolicy.SkipReason(
+                $"Not installed here: {string.Join(", ", missing)} (.ci/run installs fonts-dejavu-core).");
     }
 }

@@ -7,6 +7,6 @@ public sealed class SoundFactAttribute : FactAttribute
     public SoundFactAttribute()
     {
         if (!VirtualDisplay.IsAvailable(out var reason) || !SoundServer.IsAvailable(out reason))
-            Skip = reason;
+            Skip = MissingToolPolicy.SkipReason(reason);
     }
 }

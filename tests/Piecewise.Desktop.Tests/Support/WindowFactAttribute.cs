@@ -6,6 +6,6 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!VirtualDisplay.IsAvailable(out var reason))
-            Skip = reason;
+            Skip = MissingToolPolicy.SkipReason(reason);
     }
 }
