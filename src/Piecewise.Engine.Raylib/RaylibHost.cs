@@ -48,6 +48,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private bool _focused;
     private bool _drewThisTick;
     private string? _pendingScreenshot;
+    private readonly string _nativeCaptureFolder;
+    private bool _nativeCaptureDue;
     private long _ticks;
     private long _drawnFrames;
     private int _lastDrawCalls;
@@ -57,7 +59,15 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
 
     public RaylibHost(RaylibHostOptions options)
     {
-        _options = options;
+        ArgumentNullException.ThrowIfNull(options);
+        // Relative paths keep their meaning although the working directory changes below.
+        _options = options with
+        {
+            DataFolder = Path.GetFullPath(options.DataFolder),
+            ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+        };
+        options = _options;
+        _nativeCaptureFolder = NativeCaptureFolder.Enter(options.DataFolder);
         if (options.MeasureFrames is int frames and > 0)
             _meter = new FrameMeter(frames);
         // The font is found and rasterised, and the sound device opened, on worker threads while the window opens.
@@ -160,6 +170,11 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         }
         _batch.Count();
         Raylib_cs.Raylib.EndDrawing();
+        if (_nativeCaptureDue)
+        {
+            _nativeCaptureDue = false;
+            NativeCaptureFolder.Sweep(_nativeCaptureFolder);
+        }
 
         _drewThisTick = true;
         _drawnFrames++;
@@ -257,7 +272,10 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             _forceRedraw = true;
         }
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
             _pendingScreenshot = ScreenCapture.NextScreenshotPath(_options.DataFolder, DateTime.Now);
+            _nativeCaptureDue = true;
+        }
         if (_options.ScreenshotAfterFrames is { } frames && _options.ScreenshotPath is { } path && _ticks + 1 == frames)
             _pendingScreenshot = path;
     }

@@ -3,7 +3,7 @@ using Piecewise.Engine.Raylib.Platform;
 namespace Piecewise.Engine.Raylib;
 
 /// <summary>How the desktop window opens.</summary>
-public sealed class RaylibHostOptions
+public sealed record RaylibHostOptions
 {
     public string Title { get; init; } = "Piecewise";
 

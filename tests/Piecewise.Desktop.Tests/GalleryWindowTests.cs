@@ -134,6 +134,13 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         Thread.Sleep(300);
         var after = TakeScreenshot(game, xdo, 2);
         Assert.True(after.IsNear(barTop.X, barTop.Y, Hex(GalleryUi.ScrollBarColor)), $"The handle left the top: {after.HexAt(barTop.X, barTop.Y)}.");
+
+        // The native library's own F12 capture must not land in the folder the game was started from, nor stay anywhere.
+        var nativeCaptures = Path.Combine(game.DataFolder, "native-capture");
+        var cleared = ExternalTool.WaitUntil(
+            () => !Directory.EnumerateFiles(nativeCaptures, "screenshot*.png").Any(), TimeSpan.FromSeconds(5));
+        Assert.True(cleared, "The native library's screenshots were left in the data folder.");
+        Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot0*.png"));
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }
 
