@@ -127,7 +127,6 @@ public static class GalleryUi
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = new Vector2(1f, 1f);
         contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.AnchoredPosition = Vector2.Zero;
         contentRect.SizeDelta = new Vector2(0f, rows * rowHeight);
         list.Content = contentRect;
         for (var row = 0; row < rows; row++)
@@ -205,12 +204,10 @@ public static class GalleryUi
         return label;
     }
 
-    // A rectangle the slider or scroll bar sizes by its anchors. Its position is set outright: left at its
-    // default, a child of a parent whose pivot is not centred would start off its anchors.
+    // A rectangle the slider or scroll bar sizes by its anchors.
     private static UiRect Stretched(SceneObject sceneObject)
     {
         var rect = UiRect.Of(sceneObject);
-        rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = Vector2.Zero;
         return rect;
     }

@@ -8,7 +8,8 @@ namespace Piecewise.Engine.UI;
 /// <summary>The rectangle of a UI object: anchors in the parent's rectangle, a pivot, a position relative to the
 /// anchors and a size relative to them. It rides on the object's transform: the transform's local position is
 /// always the pivot's place in the parent, so moving the transform (a tween, a script) moves the rectangle and
-/// the change is taken into the anchored position the next time the rectangle is read.</summary>
+/// the change is taken into the anchored position the next time the rectangle is read. An object's position from
+/// before it had a rectangle carries over as the anchored position.</summary>
 public sealed class UiRect : Component
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
@@ -225,12 +226,16 @@ public sealed class UiRect : Component
         SyncPosition();
     }
 
+    /// <summary>The transform's position so far was an offset from the parent's origin, not a place this rectangle
+    /// chose: it becomes the offset from the anchors, so a fresh object sits at its anchors. Reading it as the pivot's
+    /// place instead would leave an object under an off-centre parent pivot off its anchors once they change. The
+    /// transform follows at the next layout or change, as after any change of the parent; until then it counts as
+    /// written, which also keeps a copy's transform in step with the fields copied from its original.</summary>
     internal override void OnAttached()
     {
         var local = Transform.LocalPosition;
         _writtenLocal = new Vector2(local.X, local.Y);
-        var reference = UiRectMath.AnchorReference(ParentLocalRect(), _anchorMin, _anchorMax, _pivot);
-        _anchoredPosition = _writtenLocal - reference;
+        _anchoredPosition = _writtenLocal;
     }
 
     /// <summary>When something other than this rectangle moved the transform, the anchored position follows it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.UI;
 
@@ -49,6 +50,59 @@ public sealed class UiRectHierarchyTests : IDisposable
         Assert.Equal(300 * scale, trayMax.Y, 2);
         Assert.Equal(new Vector2(width - 20 * scale, height - 20 * scale), new Vector2(badgeMax.X, badgeMax.Y), new Vector2Tolerance(0.01f));
         Assert.Equal(100 * scale, badgeMax.X - badgeMin.X, 2);
+    }
+
+    // A 660 x 40 parent (a slider track, a list viewport) and a child that only ever has its anchors set, as a
+    // slider's fill and handle or a list's content do. Expected spans are measured from the parent's bottom-left.
+    public static TheoryData<Vector2, Vector2, Vector2, bool, Rect> UnplacedChildCases => new()
+    {
+        { new(0, 1), Vector2.Zero, new(0.5f, 1), false, new(0, 0, 330, 40) },
+        { new(0, 1), Vector2.Zero, new(0.5f, 1), true, new(0, 0, 330, 40) },
+        { Vector2.Zero, new(0.5f, 0), Vector2.One, false, new(330, 0, 330, 40) },
+        { new(1, 0.5f), new(0.25f, 0), new(0.75f, 1), true, new(165, 0, 330, 40) },
+        { new(0.5f, 0.5f), Vector2.Zero, new(0.5f, 1), true, new(0, 0, 330, 40) },
+        // a handle: both anchors at the value, so the rectangle is a point on the track's top edge
+        { new(0, 1), new(0.75f, 0), new(0.75f, 1), false, new(495, 0, 0, 40) },
+        { Vector2.One, new(1, 1), new(1, 1), true, new(660, 40, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplacedChildCases))]
+    public void A_child_placed_by_its_anchors_alone_fills_its_share_of_the_parent_whatever_the_parent_pivot(
+        Vector2 parentPivot, Vector2 anchorMin, Vector2 anchorMax, bool layOutFirst, Rect expected)
+    {
+        var parent = UiFixture.Place(new SceneObject("Track", _ui.Canvas.SceneObject), new Rect(100, 200, 660, 40));
+        parent.Pivot = parentPivot;
+        parent.AnchoredPosition = new Vector2(100, 200) + parentPivot * new Vector2(660, 40);
+        var child = UiRect.Of(new SceneObject("Fill", parent.SceneObject));
+        child.SizeDelta = Vector2.Zero;
+        if (layOutFirst)
+            _ui.Host.Step();
+
+        child.AnchorMin = anchorMin;
+        child.AnchorMax = anchorMax;
+        _ui.Host.Step();
+
+        var (min, max) = ScreenCorners(child);
+        var placed = Rect.FromMinMax(new Vector2(min.X - 100, min.Y - 200), new Vector2(max.X - 100, max.Y - 200));
+        Assert.Equal(expected, placed);
+    }
+
+    [Fact]
+    public void A_copy_of_a_rectangle_under_an_off_centre_pivot_lands_where_the_original_is()
+    {
+        var track = UiFixture.Place(new SceneObject("Track", _ui.Canvas.SceneObject), new Rect(100, 200, 660, 40));
+        var handle = UiRect.Of(new SceneObject("Handle", track.SceneObject));
+        handle.AnchorMin = new Vector2(0.5f, 0);
+        handle.AnchorMax = new Vector2(0.5f, 1);
+        handle.SizeDelta = new Vector2(56, 0);
+        _ui.Host.Step();
+
+        var copy = SceneObjects.Instantiate(handle, track.Transform);
+        _ui.Host.Step();
+
+        Assert.Equal(ScreenCorners(handle), ScreenCorners(copy));
+        Assert.Equal(Vector2.Zero, copy.AnchoredPosition);
     }
 
     [Fact]
