@@ -120,8 +120,6 @@ public static class GalleryUi
         viewport.SceneObject.AddComponent<RectMask>();
         var list = viewport.SceneObject.AddComponent<ScrollList>();
         list.Horizontal = false;
-        // One wheel notch scrolls about one row.
-        list.ScrollSensitivity = 800f;
         var content = new SceneObject("Content", viewport.SceneObject);
         var contentRect = UiRect.Of(content);
         contentRect.AnchorMin = new Vector2(0f, 1f);

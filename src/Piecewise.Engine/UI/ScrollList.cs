@@ -47,8 +47,8 @@ public sealed class ScrollList : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>The share of the gliding speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
-    /// <summary>Canvas units the content moves per wheel notch.</summary>
-    public float ScrollSensitivity { get; set; } = 50f;
+    /// <summary>Canvas units the content moves per wheel notch; by default about one row of a list.</summary>
+    public float ScrollSensitivity { get; set; } = 90f;
 
     public ScrollBar? HorizontalScrollBar { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Piecewise.Engine.Input;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.UI;
@@ -73,6 +74,30 @@ public sealed class ScrollAndSliderTests : IDisposable
         Assert.InRange(pulled, -199f, -1f);
         Assert.Equal(0f, content.AnchoredPosition.Y, 2);
         Assert.Equal(1f, list.NormalizedPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_wheel_notch_scrolls_the_list_about_one_row_and_the_ends_still_hold()
+    {
+        var (_, content) = VerticalList(ScrollMovement.Clamped);
+        _ui.Host.PointerMove(new Vector2(200, 200));
+        _ui.Host.Step();
+
+        // Towards the player: the content rises to show what lies below.
+        _ui.Host.Wheel(-1);
+        _ui.Host.Step();
+        var oneNotch = content.AnchoredPosition.Y;
+        var axis = GameInput.WheelAxis;
+        _ui.Host.Wheel(-3);
+        _ui.Host.Step();
+        var fourNotches = content.AnchoredPosition.Y;
+        _ui.Host.Wheel(20);
+        _ui.Host.Step();
+
+        Assert.Equal(-GameInput.WheelAxisPerNotch, axis);
+        Assert.InRange(oneNotch, 80f, 100f);
+        Assert.Equal(4 * oneNotch, fourNotches, 2);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 2);
     }
 
     [Fact]
