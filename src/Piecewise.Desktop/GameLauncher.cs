@@ -29,6 +29,13 @@ public static class GameLauncher
             return FailureExitCode;
         }
 
+        var contentFolder = options.ContentFolder ?? LaunchCommand.DefaultContentFolder;
+        if (!Directory.Exists(contentFolder))
+        {
+            Console.Error.WriteLine($"There is no content folder at {contentFolder}.");
+            return FailureExitCode;
+        }
+
         // Opening a window without a display kills the process inside the native library, so ask first.
         if (!DisplayProbe.TryFindDisplay(out var problem))
         {
@@ -36,7 +43,6 @@ public static class GameLauncher
             return DisplayProbe.NoDisplayExitCode;
         }
 
-        var contentFolder = LaunchCommand.DefaultContentFolder;
         var scenes = DesktopScenes.BuildList(contentFolder);
         var first = 0;
         if (options.Scene is { } sceneName)
@@ -51,6 +57,15 @@ public static class GameLauncher
 
         using var log = new LogFileWriter(options.DataFolder);
         log.Attach();
+        // Errors are kept so that a game which quits because of them can say why on the error stream.
+        var errors = new List<string>();
+        Log.MessageLogged += (text, _, level) =>
+        {
+            if (level != LogLevel.Error)
+                return;
+            lock (errors)
+                errors.Add(text);
+        };
         GameApplication.DataFolder = options.DataFolder;
         var store = new FilePreferenceStore(options.DataFolder);
         Preferences.Store = store;
@@ -76,7 +91,12 @@ public static class GameLauncher
             using var process = System.Diagnostics.Process.GetCurrentProcess();
             Log.Info($"Closing after {statistics.Ticks} ticks, {statistics.DrawnFrames} of them drawn; " +
                      $"resident memory {process.WorkingSet64 / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB.");
-            return 0;
+            if (GameApplication.ExitCode != 0)
+            {
+                lock (errors)
+                    Console.Error.WriteLine(string.Join(Environment.NewLine, errors));
+            }
+            return GameApplication.ExitCode;
         }
         catch (Exception fault)
         {

@@ -55,9 +55,15 @@ public static class LaunchCommand
                 result.AddError("--measure-frames expects at least 1 frame.");
         });
 
+        var contentDir = new Option<string?>("--content-dir")
+        {
+            Description = "Play the levels and art of this content folder instead of the one beside the executable.",
+            HelpName = "DIR",
+        };
+
         var root = new RootCommand("Piecewise: a casual picture puzzle. Lift pieces out of the tray and drop them on their places.")
         {
-            dataDir, scene, windowed, screenshot, measure,
+            dataDir, scene, windowed, screenshot, measure, contentDir,
         };
         var content = new Option<string>("--content")
         {
@@ -78,7 +84,8 @@ public static class LaunchCommand
             var shot = result.GetValue(screenshot) is [var frames, var path]
                 ? new ScheduledScreenshot(int.Parse(frames, CultureInfo.InvariantCulture), Path.GetFullPath(path))
                 : null;
-            return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot, result.GetValue(measure)));
+            var contentFolder = result.GetValue(contentDir) is { } contentPath ? Path.GetFullPath(contentPath) : null;
+            return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot, result.GetValue(measure), contentFolder));
         });
         return root;
     }

@@ -8,5 +8,6 @@ namespace Piecewise.Desktop;
 /// <param name="Windowed">An exact window size instead of the portrait window fitted to the screen.</param>
 /// <param name="Screenshot">A screenshot to save once the given number of frames has run (used by the window tests).</param>
 /// <param name="MeasureFrames">Run the frame-cost probe over this many frames, log the medians and close.</param>
+/// <param name="ContentFolder">The levels and art to play instead of the content folder beside the executable.</param>
 public sealed record LaunchOptions(string DataFolder, string? Scene, WindowSize? Windowed, ScheduledScreenshot? Screenshot,
-    int? MeasureFrames = null);
+    int? MeasureFrames = null, string? ContentFolder = null);

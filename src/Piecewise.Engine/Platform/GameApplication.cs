@@ -40,8 +40,19 @@ public static class GameApplication
     /// <summary>Where the store, logs and caches live; set by the host.</summary>
     public static string DataFolder { get; set; } = string.Empty;
 
+    /// <summary>The process's exit code the game asked for: 0 unless it quit because of a failure.</summary>
+    public static int ExitCode { get; private set; }
+
     /// <summary>Asks the host to end; the behaviours' quit hooks run at the end of the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => Quit(0);
+
+    /// <summary>Asks the host to end with an exit code; a failure's code is kept even if a plain quit follows.</summary>
+    public static void Quit(int exitCode)
+    {
+        QuitRequested = true;
+        if (exitCode != 0)
+            ExitCode = exitCode;
+    }
 
     /// <summary>Reported by the host when the window gains or loses focus.</summary>
     public static void SetFocus(bool focused)
@@ -94,6 +105,7 @@ public static class GameApplication
         IsMouseHost = true;
         IsFocused = true;
         QuitRequested = false;
+        ExitCode = 0;
         ScreenWidth = DefaultScreenWidth;
         ScreenHeight = DefaultScreenHeight;
         _safeArea = null;

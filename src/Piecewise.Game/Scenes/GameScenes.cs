@@ -12,6 +12,9 @@ public static class GameScenes
 {
     public const string MainMenuScene = "MainMenu";
 
+    /// <summary>The exit code of a game that closes because the level it was to open cannot be played.</summary>
+    public const int BrokenLevelExitCode = 3;
+
     public static IReadOnlyList<SceneEntry> BuildList(string contentFolder)
     {
         var content = new ContentRoot(contentFolder);
@@ -61,6 +64,6 @@ public static class GameScenes
         if (SceneDirector.IndexOf(MainMenuScene) >= 0)
             SceneDirector.Load(MainMenuScene);
         else
-            GameApplication.Quit();
+            GameApplication.Quit(BrokenLevelExitCode);
     }
 }

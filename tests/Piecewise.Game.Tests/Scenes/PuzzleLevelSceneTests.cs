@@ -59,6 +59,7 @@ public sealed class PuzzleLevelSceneTests : IDisposable
             ["The level \"Tiny\" cannot be opened:", "levels/Tiny.json: $.groups[0].pictures[0].art: Content path '../outside.svg' contains '..'."],
             _game.LinesAt(LogLevel.Error));
         Assert.Equal(!withMainMenu, GameApplication.QuitRequested);
+        Assert.Equal(withMainMenu ? 0 : GameScenes.BrokenLevelExitCode, GameApplication.ExitCode);
         Assert.Equal(withMainMenu, menuBuilt);
         Assert.DoesNotContain(SceneDirector.ActiveScene.RootObjects, root => root.Name == "Board");
     }
