@@ -118,6 +118,7 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
     [WindowFact]
     public void The_wheel_scrolls_the_list_and_F12_saves_a_screenshot_into_the_data_folder()
     {
+        var startedAt = DateTime.UtcNow.AddSeconds(-1);
         using var game = StartGallery();
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow(game, StartTimeout);
@@ -140,7 +141,8 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         var cleared = ExternalTool.WaitUntil(
             () => !Directory.EnumerateFiles(nativeCaptures, "screenshot*.png").Any(), TimeSpan.FromSeconds(5));
         Assert.True(cleared, "The native library's screenshots were left in the data folder.");
-        Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot0*.png"));
+        Assert.DoesNotContain(Directory.GetFiles(Environment.CurrentDirectory, "screenshot0*.png"),
+            file => File.GetLastWriteTimeUtc(file) >= startedAt);
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }
 
