@@ -212,7 +212,10 @@ internal sealed class LevelUiComposer
 
         var track = new SceneObject("Bar", counter);
         UiLayout.Place(track, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(BarWidth, BarHeight));
-        _dimmedImages.Add(UiLayout.Image(track, Sprite("progress-track.svg"), 24f));
+        var trackImage = UiLayout.Image(track, Sprite("progress-track.svg"), 24f);
+        // The light numbers cross from the green fill onto the empty track, so the track is darkened to keep them readable.
+        trackImage.Color = PanelDark;
+        _dimmedImages.Add(trackImage);
         track.AddComponent<RectMask>();
         var fillObject = new SceneObject("Fill", track);
         var fillRect = UiLayout.Place(fillObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight));
