@@ -21,6 +21,7 @@ namespace Piecewise.Game.Scenes;
 /// </summary>
 internal sealed class LevelUiComposer
 {
+    private const float TrayWidth = 1080f;
     private const float TrayHeight = 300f;
     private const float SlotPitch = 216f;
     private const float SlotSize = 180f;
@@ -84,7 +85,7 @@ internal sealed class LevelUiComposer
     private void ComposeTray(SceneObject canvas)
     {
         var tray = new SceneObject("Tray", canvas);
-        UiLayout.Place(tray, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, TrayHeight));
+        UiLayout.Place(tray, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(TrayWidth, TrayHeight));
         _dimmedImages.Add(UiLayout.Image(tray, Sprite("tray-background.svg"), 48f));
         // Neighbouring pages stay hidden in a window wider than one page.
         tray.AddComponent<RectMask>();
@@ -151,14 +152,15 @@ internal sealed class LevelUiComposer
 
     private void ComposeBoosters(SceneObject canvas)
     {
-        _scene.LampButton = Booster(canvas, "LampButton", "booster-lamp.svg", BoosterType.Lamp, new Vector2(-40f, TrayHeight + 48f));
-        _scene.UnshuffleButton = Booster(canvas, "UnshuffleButton", "booster-unshuffle.svg", BoosterType.Unshuffle, new Vector2(-200f, TrayHeight + 48f));
+        // Placed from the tray's right end rather than the window's edge, so in a wide window they stay by the tray.
+        _scene.LampButton = Booster(canvas, "LampButton", "booster-lamp.svg", BoosterType.Lamp, new Vector2(TrayWidth / 2f - 40f, TrayHeight + 48f));
+        _scene.UnshuffleButton = Booster(canvas, "UnshuffleButton", "booster-unshuffle.svg", BoosterType.Unshuffle, new Vector2(TrayWidth / 2f - 200f, TrayHeight + 48f));
     }
 
     private UIBoostButton Booster(SceneObject canvas, string name, string art, BoosterType type, Vector2 position)
     {
         var buttonObject = new SceneObject(name, canvas);
-        UiLayout.Place(buttonObject, new Vector2(1f, 0f), new Vector2(1f, 0f), position, new Vector2(140f, 140f));
+        UiLayout.Place(buttonObject, new Vector2(0.5f, 0f), new Vector2(1f, 0f), position, new Vector2(140f, 140f));
         var image = UiLayout.Image(buttonObject, Sprite(art));
         image.PreserveAspect = true;
         _dimmedImages.Add(image);

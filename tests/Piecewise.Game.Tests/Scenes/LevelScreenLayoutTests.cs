@@ -1,0 +1,45 @@
+using System.Numerics;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.UI;
+using Piecewise.Game.Tests.Fakes;
+using Piecewise.Game.Tests.PlayThrough;
+
+namespace Piecewise.Game.Tests.Scenes;
+
+/// <summary>Where the level screen's controls land in windows of different shapes.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class LevelScreenLayoutTests : IDisposable
+{
+    private readonly FarmSession _farm = new();
+
+    public void Dispose() => _farm.Dispose();
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void The_booster_buttons_stand_on_the_right_end_of_the_tray(int width, int height)
+    {
+        _farm.Game.Host.SetScreenSize(width, height);
+        var scene = _farm.OpenAndSettle();
+        var tray = Box(scene.Canvas.SceneObject.Transform.Find("Tray")!.SceneObject);
+
+        foreach (var button in new[] { scene.LampButton.SceneObject, scene.UnshuffleButton.SceneObject })
+        {
+            var box = Box(button);
+            Assert.True(box.Min.X >= tray.Min.X && box.Max.X <= tray.Max.X, $"{button.Name} {box.Min}–{box.Max} is not over the tray {tray.Min}–{tray.Max}.");
+            Assert.True(box.Min.Y >= tray.Max.Y && box.Max.Y <= height, $"{button.Name} {box.Min}–{box.Max} is not between the tray and the top.");
+        }
+
+        var lamp = Box(scene.LampButton.SceneObject);
+        Assert.True(tray.Max.X - lamp.Max.X < 0.1f * (tray.Max.X - tray.Min.X), $"The lamp {lamp.Max.X} is far from the tray's right end {tray.Max.X}.");
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject element)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        UiRect.Of(element).GetWorldCorners(corners);
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+}
