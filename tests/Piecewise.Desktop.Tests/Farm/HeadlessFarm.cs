@@ -5,6 +5,7 @@ using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Hosting;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.UI;
+using Piecewise.Game;
 using Piecewise.Game.Board;
 using Piecewise.Game.Scenes;
 using Piecewise.Game.Services;
@@ -18,8 +19,8 @@ namespace Piecewise.Desktop.Tests.Farm;
 /// tells where thumbnails and pieces are on screen. Points are window pixels from the top-left corner, as xdotool
 /// takes them; the engine's own origin is the bottom-left.
 /// </summary>
-/// <remarks>Creating one resets the engine's static state; the game's services start from empty data, so make one per
-/// test process run and only from a test that has the window collection to itself.</remarks>
+/// <remarks>Creating one resets the static state of the engine and the game (disposing it resets the game's again), so
+/// make them only from tests of the window collection, which run one at a time.</remarks>
 public sealed class HeadlessFarm : IDisposable
 {
     public const string SceneName = "Farm";
@@ -35,6 +36,7 @@ public sealed class HeadlessFarm : IDisposable
         Width = width;
         Height = height;
         Host = new HeadlessHost(mouseHost: true);
+        GameReset.All();
         Host.SetScreenSize(width, height);
         var contentFolder = LaunchCommand.DefaultContentFolder;
         var art = new ArtAssetProvider(contentFolder, dataFolder);
@@ -132,5 +134,9 @@ public sealed class HeadlessFarm : IDisposable
 
     private (int X, int Y) ToWindow(Vector2 engine) => ((int)MathF.Round(engine.X), (int)MathF.Round(Height - engine.Y));
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        GameReset.All();
+        Host.Dispose();
+    }
 }
