@@ -22,6 +22,7 @@ public static class EffectPresets
 
     private const int RainColumnsPerColour = 3;
     private const float RainPerSecond = 40f;
+    private const float ShowReferenceWidth = 10f;
 
     private static readonly Color AccentLight = Color.FromHex("#FFE27A");
     private static readonly Color AccentMid = Color.FromHex("#F7C948");
@@ -66,6 +67,9 @@ public static class EffectPresets
         {
             var root = new SceneObject("LevelCompleteEffect", parent, active: false);
             var half = area / 2f;
+            // The show plays while the camera has pulled back over the whole area, so its particles grow with the
+            // area: sizes, speeds and fall are for a view about ten units wide and scale from there.
+            var k = MathF.Max(1f, area.X / ShowReferenceWidth);
 
             // Columns of confetti just above the area, the colours taking turns across it, drifting down through it
             // within the few seconds the show leaves them to fade once it stops.
@@ -77,11 +81,11 @@ public static class EffectPresets
                 var x = -half.X + (column + 0.5f) * columnWidth;
                 var rain = Layer(root, "ConfettiRain" + column, sprites.Confetti[column % colours], ShowSortingOrder, new Vector2(x, half.Y + 0.5f));
                 Looping(rain, duration: 2f, rate: RainPerSecond / columns, maxParticles: 32);
-                Ranges(rain, lifetime: (4f, 4.8f), speed: (1.5f, 2.5f), size: (0.18f, 0.3f));
+                Ranges(rain, lifetime: (4f, 4.8f), speed: (1.5f * k, 2.5f * k), size: (0.18f * k, 0.3f * k));
                 rain.ShapeRadius = columnWidth * 0.75f;
                 rain.EmitDirection = -Vector2.UnitY;
                 rain.SpreadDegrees = 40f;
-                rain.Gravity = new Vector2(0f, -1f);
+                rain.Gravity = new Vector2(0f, -1f * k);
             }
 
             // Three rockets out of step with each other, each a star burst with a flash of glow behind it.
@@ -95,14 +99,14 @@ public static class EffectPresets
                 var stars = Layer(root, "Firework" + i, sprites.Star, ShowSortingOrder + 1, place);
                 Looping(stars, cycles[i], rate: 0f, maxParticles: 80);
                 stars.Bursts.Add(new ParticleBurst(burstTime, 28));
-                Ranges(stars, lifetime: (0.9f, 1.4f), speed: (2.5f, 4.5f), size: (0.25f, 0.4f));
-                stars.Gravity = new Vector2(0f, -2.5f);
+                Ranges(stars, lifetime: (0.9f, 1.4f), speed: (2.5f * k, 4.5f * k), size: (0.25f * k, 0.4f * k));
+                stars.Gravity = new Vector2(0f, -2.5f * k);
                 Tint(stars, Color.White, AccentLight);
 
                 var flash = Layer(root, "FireworkGlow" + i, sprites.GlowRing, ShowSortingOrder, place);
                 Looping(flash, cycles[i], rate: 0f, maxParticles: 2);
                 flash.Bursts.Add(new ParticleBurst(burstTime, 1));
-                Ranges(flash, lifetime: (0.45f, 0.45f), speed: (0f, 0f), size: (2.2f, 2.2f));
+                Ranges(flash, lifetime: (0.45f, 0.45f), speed: (0f, 0f), size: (2.2f * k, 2.2f * k));
             }
 
             return root;

@@ -28,7 +28,6 @@ namespace Piecewise.Game.Scenes;
 public sealed class PuzzleLevelSceneBuilder
 {
     /// <summary>The confetti and fireworks of the completion show cover about one pulled-back view.</summary>
-    private static readonly Vector2 ShowArea = new(24f, 14f);
 
     private readonly LevelFile _level;
     private readonly IAssetProvider _art;
@@ -74,7 +73,8 @@ public sealed class PuzzleLevelSceneBuilder
             complete._puzzleGroupper = groupper;
             complete._cameraController = scene.CameraMovement;
             complete._lookAt = lookAt;
-            var show = EffectPresets.CreateLevelCompleteShow(sprites, ShowArea, complete.SceneObject);
+            // The completion pulls the camera back over the whole map, so the show covers the map.
+            var show = EffectPresets.CreateLevelCompleteShow(sprites, _level.Map.Size, complete.SceneObject);
             show.Transform.Position = lookAt.Position;
             complete._effect = show;
             scene.LevelComplete = complete;
