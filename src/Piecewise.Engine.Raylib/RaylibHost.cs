@@ -18,7 +18,8 @@ namespace Piecewise.Engine.Raylib;
 
 /// <summary>The game's desktop window. Its own loop ticks game logic 60 times a second and draws and presents a frame
 /// only when something on screen changed, the window was resized, uncovered or restored, or a screenshot is due;
-/// otherwise it only polls input and sleeps, so an idle game costs next to nothing. How often changes are drawn
+/// otherwise it only polls input and sleeps, so an idle game costs next to nothing. A change that leaves the picture
+/// as it was (something moving out of the camera's sight) draws nothing either, see <see cref="DrawnFrameMemory"/>. How often changes are drawn
 /// follows <see cref="RedrawPolicy"/>: every tick while the player is at it, half as often for animation that runs
 /// by itself, a few times a second unfocused, never minimised (logic keeps ticking).</summary>
 /// <remarks>Create it only after <see cref="DisplayProbe.TryFindDisplay(out string)"/> has found a display: opening a
@@ -38,6 +39,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private readonly WorldRenderer _world;
     private readonly CanvasRenderer _canvases;
     private readonly ScreenCapture _capture = new();
+    private readonly DrawnFrameMemory _drawnFrame = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly List<PosixSignalRegistration> _signals = [];
     private readonly FrameMeter? _meter;
@@ -150,16 +152,23 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         ArgumentNullException.ThrowIfNull(worldDrawList);
         var screenshot = _pendingScreenshot;
         var now = Now;
-        if (!_redraw.ShouldDraw(now, DrawState.IsChanged, _forceRedraw || screenshot is not null, _focused, _minimised))
+        var urgent = _forceRedraw || screenshot is not null;
+        if (!_redraw.ShouldDraw(now, DrawState.IsChanged, urgent, _focused, _minimised))
             return;
         DrawState.ConsumeChanged();
+        worldDrawList.Collect();
+        var background = Camera.Main?.BackgroundColor ?? Mathematics.Color.Black;
+        // Changes out of the camera's sight leave the picture as it is: keep the frame on screen.
+        if (!urgent && _drawnFrame.IsSameAsDrawn(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background))
+            return;
+        _drawnFrame.Remember(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background);
         _forceRedraw = false;
         _pendingScreenshot = null;
 
         var started = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         _batch.BeginFrame();
-        Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(Camera.Main?.BackgroundColor ?? Mathematics.Color.Black));
+        Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(background));
         _world.Draw(worldDrawList);
         _lastWorldDrawCalls = _batch.DrawCalls;
         _canvases.Draw(UiSystem.DrawList.Commands, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());

@@ -11,9 +11,9 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
     /// <summary>Quads drawn in the last frame.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>Draws a list already collected for this frame.</summary>
     public void Draw(WorldDrawList list)
     {
-        list.Collect();
         QuadCount = 0;
         var camera = list.Camera;
         if (camera is null || list.Count == 0)
