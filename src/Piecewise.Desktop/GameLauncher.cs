@@ -8,6 +8,7 @@ using Piecewise.Engine.Raylib;
 using Piecewise.Engine.Raylib.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
+using Piecewise.Game.Scenes;
 
 namespace Piecewise.Desktop;
 
@@ -72,7 +73,11 @@ public static class GameLauncher
         using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
         AnalyticsSdk.Current = analytics;
         Assets.Provider = new ArtAssetProvider(contentFolder, options.DataFolder);
-        SceneDirector.SetBuildList(scenes);
+        var loading = new LoadingScene();
+        SceneDirector.SetBuildList([.. scenes, loading.Entry]);
+        SceneDirector.Preparer = new LevelScenePreparer(Assets.Provider);
+        // The first scene's art renders on a worker while the window opens and then shows the loading screen.
+        var firstLoad = loading.Begin(first);
 
         try
         {
@@ -85,7 +90,8 @@ public static class GameLauncher
                 MeasureFrames = options.MeasureFrames,
             });
             var loop = new EngineLoop(host);
-            SceneDirector.Load(first);
+            var firstName = scenes[first].Name;
+            firstLoad.Completed += _ => ReportWhenDrawn(host, loop, firstName, host.Statistics.DrawnFrames);
             host.Run(loop);
             var statistics = host.Statistics;
             using var process = System.Diagnostics.Process.GetCurrentProcess();
@@ -109,6 +115,22 @@ public static class GameLauncher
             store.Flush();
             analytics.SendBuffer();
         }
+    }
+
+    /// <summary>Logs that the scene is open once a frame of it has been drawn: the scene switch happens before the
+    /// frame is drawn, and a frame may be skipped when nothing asks for it yet.</summary>
+    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, string sceneName, long drawnBefore)
+    {
+        if (host.Statistics.DrawnFrames > drawnBefore)
+            Log.Info($"{sceneName} opened {SinceProcessStart():0} ms after the process started.");
+        else
+            loop.Context.Post(_ => ReportWhenDrawn(host, loop, sceneName, drawnBefore), null);
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private static int IndexOfScene(IReadOnlyList<SceneEntry> scenes, string name)

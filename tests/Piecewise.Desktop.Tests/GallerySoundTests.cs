@@ -109,7 +109,7 @@ public sealed class GallerySoundTests(VirtualDisplay display)
             var game = GameProcess.Start(["--scene", "UiGallery", "--windowed", "540x960"], environment);
             var xdo = new XdoTool(display);
             var window = xdo.WaitForWindow(game, StartTimeout);
-            game.WaitForLog("First frame drawn", StartTimeout);
+            game.WaitForLog("UiGallery opened", StartTimeout);
             Assert.DoesNotContain(RaylibAudioBackend.SilentMessage, game.ReadLog(), StringComparison.Ordinal);
             return new SoundSession(server, game, xdo, window);
         }

@@ -91,7 +91,7 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         using var game = StartGallery();
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow(game, StartTimeout);
-        game.WaitForLog("First frame drawn", StartTimeout);
+        game.WaitForLog("UiGallery opened", StartTimeout);
         Assert.Contains("Gallery: slider value 0.50", game.ReadLog(), StringComparison.Ordinal);
 
         // The pointer's first position is stale until it moves, so move before the first press.
@@ -122,7 +122,7 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         using var game = StartGallery();
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow(game, StartTimeout);
-        game.WaitForLog("First frame drawn", StartTimeout);
+        game.WaitForLog("UiGallery opened", StartTimeout);
         var barTop = ToPixel(GalleryUi.ScrollBarBox, 0.5f, 0.04f);
 
         var before = TakeScreenshot(game, xdo, 1);
@@ -152,7 +152,7 @@ public sealed class GalleryWindowTests(VirtualDisplay display)
         using var game = StartGallery();
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow(game, StartTimeout);
-        game.WaitForLog("First frame drawn", StartTimeout);
+        game.WaitForLog("UiGallery opened", StartTimeout);
         xdo.MoveTo(window, Width / 2, Height / 4);
 
         xdo.Key("F11");

@@ -29,7 +29,7 @@ public sealed class FarmWindowTests(VirtualDisplay display)
         farm.Settle(1f);
         using var game = GameProcess.Start(["--scene", HeadlessFarm.SceneName, "--windowed", $"{Width}x{Height}"], display.GameEnvironment(), dataFolder);
         var window = new XdoTool(display).WaitForWindow(game, StartTimeout);
-        game.WaitForLog("First frame drawn", StartTimeout);
+        game.WaitForLog($"{HeadlessFarm.SceneName} opened", StartTimeout);
         var pointer = new MirroredPointer(display, window, farm);
         // The first position X reports is stale until the pointer moves; the tray glides onto its first page meanwhile.
         pointer.Move((Width / 2, Height / 2));

@@ -1,0 +1,90 @@
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Scenes;
+using Piecewise.Game.Levels;
+
+namespace Piecewise.Game.Scenes;
+
+/// <summary>
+/// Makes a level scene's art ready before the scene is built, in the batches its build asks for (the level's own art,
+/// then the art every level shares), so the build finds everything rendered and the art cache keys match whichever
+/// way the level was opened first. An asynchronous load renders on a worker and reports how far it has got. Scenes
+/// without a level file need nothing.
+/// </summary>
+public sealed class LevelScenePreparer : IScenePreparer
+{
+    private readonly IAssetProvider _art;
+
+    public LevelScenePreparer(IAssetProvider art)
+    {
+        _art = art;
+    }
+
+    public void Prepare(SceneEntry scene) => PrepareLevel(scene.Name, null);
+
+    public Task PrepareAsync(SceneEntry scene, IProgress<float> progress) =>
+        Task.Run(() => PrepareLevel(scene.Name, new RisingProgress(progress)));
+
+    private void PrepareLevel(string sceneName, IProgress<float>? progress)
+    {
+        if (LevelArt(sceneName) is { } own)
+        {
+            var shared = PuzzleLevelSceneBuilder.SharedArt();
+            var ownShare = own.Count / (float)(own.Count + shared.Count);
+            try
+            {
+                _art.Prepare(own, progress is null ? null : done => progress.Report(done * ownShare));
+                _art.Prepare(shared, progress is null ? null : done => progress.Report(ownShare + (done * (1f - ownShare))));
+            }
+            catch (Exception)
+            {
+                // Art that cannot be rendered is left to the level's build, which checks each file and names the bad ones.
+            }
+        }
+
+        progress?.Report(1f);
+    }
+
+    /// <summary>The art a scene's level file names, or null when the scene has no level file that parses.</summary>
+    private List<ArtRequest>? LevelArt(string sceneName)
+    {
+        if (!LevelNames.IsObjectName(sceneName))
+            return null;
+        var file = LevelLoader.FileOf(sceneName);
+        string json;
+        try
+        {
+            json = _art.ReadText(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException)
+        {
+            return null;
+        }
+
+        var parsed = LevelLoader.Parse(file, json);
+        if (parsed.Level is not { } level)
+            return null;
+        var uses = LevelArtUse.All(level);
+        var requests = new List<ArtRequest>(uses.Count);
+        foreach (var use in uses)
+            requests.Add(use.Request);
+        return requests;
+    }
+
+    /// <summary>Art renders on several workers whose reports can arrive out of order; the bar only ever moves on.</summary>
+    private sealed class RisingProgress(IProgress<float> target) : IProgress<float>
+    {
+        private readonly Lock _lock = new();
+        private float _highest;
+
+        public void Report(float value)
+        {
+            lock (_lock)
+            {
+                if (value <= _highest)
+                    return;
+                _highest = value;
+                target.Report(value);
+            }
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Audio;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Scenes;
+using Piecewise.Game.Scenes;
+using Piecewise.Game.Tests.Fakes;
+using Piecewise.Game.Tests.Levels;
+
+namespace Piecewise.Game.Tests.Scenes;
+
+[Collection(GameStateCollection.Name)]
+public sealed class LevelScenePreparerTests : IDisposable
+{
+    private readonly LevelFixture _fixture = new();
+    private readonly GameTestContext _game = new();
+    private readonly RecordingArt _art;
+
+    public LevelScenePreparerTests()
+    {
+        _art = new RecordingArt(_fixture.Art);
+        Assets.Provider = _art;
+        _game.Host.SetScreenSize(1080, 1920);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _fixture.Dispose();
+    }
+
+    // The art cache is keyed by batch: preparing in other batches than the build asks for would render the level again.
+    [Fact]
+    public void A_level_is_prepared_in_the_batches_its_build_asks_for_with_progress_to_the_end()
+    {
+        var scene = Assert.Single(GameScenes.BuildList(_fixture.ContentFolder));
+        var progress = new RecordedProgress();
+
+        var work = new LevelScenePreparer(_art).PrepareAsync(scene, progress);
+        Assert.True(_game.Host.StepUntil(() => work.IsCompleted, maxFrames: 50_000_000));
+        var prepared = _art.TakeBatches();
+        SceneDirector.SetBuildList([scene]);
+        SceneDirector.Load(0);
+        _game.Host.Step();
+        var built = _art.TakeBatches();
+
+        Assert.Equal(2, prepared.Count);
+        Assert.Equal(built.Select(batch => batch.Distinct()), prepared.Select(batch => batch.Distinct()));
+        Assert.Equal(1f, progress.Last);
+    }
+
+    [Theory]
+    [InlineData("Developer/UiGallery", false)]
+    [InlineData("Tiny", true)]
+    public void A_scene_without_a_level_or_with_art_that_fails_still_finishes_its_preparation(string scene, bool artFails)
+    {
+        _art.Fails = artFails;
+        var progress = new RecordedProgress();
+
+        var work = new LevelScenePreparer(_art).PrepareAsync(new SceneEntry($"Scenes/{scene}.scene", static _ => { }), progress);
+        Assert.True(_game.Host.StepUntil(() => work.IsCompleted, maxFrames: 50_000_000));
+
+        Assert.True(work.IsCompletedSuccessfully);
+        Assert.Equal(1f, progress.Last);
+        Assert.Equal(artFails, _art.Attempts > 0);
+    }
+
+    private sealed class RecordedProgress : IProgress<float>
+    {
+        public float Last { get; private set; } = -1f;
+
+        public void Report(float value) => Last = value;
+    }
+
+    /// <summary>The fixture's flat art, recording each batch it is asked to prepare; or failing every batch.</summary>
+    private sealed class RecordingArt(IAssetProvider inner) : IAssetProvider
+    {
+        private readonly List<List<ArtRequest>> _batches = [];
+
+        public bool Fails { get; set; }
+
+        public int Attempts { get; private set; }
+
+        public List<List<ArtRequest>> TakeBatches()
+        {
+            var taken = _batches.ToList();
+            _batches.Clear();
+            return taken;
+        }
+
+        public void Prepare(IReadOnlyList<ArtRequest> requests, Action<float>? progress = null)
+        {
+            Attempts++;
+            if (Fails)
+                throw new ContentRejectedException("The art cannot be rendered.");
+            _batches.Add([.. requests]);
+            inner.Prepare(requests, progress);
+        }
+
+        public PictureArt GetPicture(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit) => inner.GetPicture(path, pixelsPerUnit);
+
+        public Sprite GetSprite(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit) => inner.GetSprite(path, pixelsPerUnit);
+
+        public AudioClip GetClip(string key) => inner.GetClip(key);
+
+        public string ReadText(string path) => inner.ReadText(path);
+
+        public IReadOnlyList<string> ListFiles(string folder, string extension) => inner.ListFiles(folder, extension);
+
+        public void ReleaseUnused() => inner.ReleaseUnused();
+    }
+}
