@@ -1,0 +1,23 @@
+using Piecewise.Engine.Objects;
+
+namespace Piecewise.Game.Menus;
+
+/// <summary>The level select: the cards in level order, each open once the level before it is completed. The first
+/// card is always open.</summary>
+public sealed class LevelSelectWindow : Behaviour
+{
+    internal UILevelSelector[] _selectors = [];
+
+    protected override void OnEnable()
+    {
+        for (var k = 0; k < _selectors.Length - 1; k++)
+            _selectors[k + 1].SetLevel(_selectors[k].CheckLevelCompleted());
+    }
+
+    // Once per window, before its first frame.
+    protected override void Start()
+    {
+        if (_selectors.Length > 0)
+            _selectors[0].SetLevel(true);
+    }
+}
