@@ -8,6 +8,7 @@ using Piecewise.Engine.Raylib;
 using Piecewise.Engine.Raylib.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
+using Piecewise.Game.Entry;
 using Piecewise.Game.Scenes;
 
 namespace Piecewise.Desktop;
@@ -44,18 +45,6 @@ public static class GameLauncher
             return DisplayProbe.NoDisplayExitCode;
         }
 
-        var scenes = DesktopScenes.BuildList(contentFolder);
-        var first = 0;
-        if (options.Scene is { } sceneName)
-        {
-            first = IndexOfScene(scenes, sceneName);
-            if (first < 0)
-            {
-                Console.Error.WriteLine($"There is no scene \"{sceneName}\". Scenes: {string.Join(", ", scenes.Select(scene => scene.Name))}.");
-                return FailureExitCode;
-            }
-        }
-
         using var log = new LogFileWriter(options.DataFolder);
         log.Attach();
         // Errors are kept so that a game which quits because of them can say why on the error stream.
@@ -69,15 +58,40 @@ public static class GameLauncher
         };
         GameApplication.DataFolder = options.DataFolder;
         var store = new FilePreferenceStore(options.DataFolder);
-        Preferences.Store = store;
         using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
-        AnalyticsSdk.Current = analytics;
-        Assets.Provider = new ArtAssetProvider(contentFolder, options.DataFolder);
         var loading = new LoadingScene();
-        SceneDirector.SetBuildList([.. scenes, loading.Entry]);
-        SceneDirector.Preparer = new LevelScenePreparer(Assets.Provider);
-        // The first scene's art renders on a worker while the window opens and then shows the loading screen.
-        var firstLoad = loading.Begin(first);
+        GameInstallation game;
+        try
+        {
+            game = GameServices.Install(new GameSetup(contentFolder, store, new ArtAssetProvider(contentFolder, options.DataFolder), analytics)
+            {
+                DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],
+            });
+        }
+        catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException)
+        {
+            Console.Error.WriteLine(fault.Message);
+            return FailureExitCode;
+        }
+
+        if (options.Scene is { } sceneName)
+        {
+            var first = IndexOfScene(game.BuildList, sceneName);
+            if (first < 0 || game.BuildList[first] == loading.Entry)
+            {
+                var names = game.BuildList.Where(scene => scene != loading.Entry).Select(scene => scene.Name);
+                Console.Error.WriteLine($"There is no scene \"{sceneName}\". Scenes: {string.Join(", ", names)}.");
+                return FailureExitCode;
+            }
+
+            // A scene opened by name renders its art on a worker behind the loading screen while the window opens.
+            loading.Begin(first);
+        }
+        else
+        {
+            // The boot scene draws at once and shows the loading of whichever scene follows it.
+            SceneDirector.Load(0);
+        }
 
         try
         {
@@ -90,8 +104,12 @@ public static class GameLauncher
                 MeasureFrames = options.MeasureFrames,
             });
             var loop = new EngineLoop(host);
-            var firstName = scenes[first].Name;
-            firstLoad.Completed += _ => ReportWhenDrawn(host, loop, firstName, host.Statistics.DrawnFrames);
+            ReportWhenDrawn(host, loop, null, 0);
+            SceneDirector.SceneLoaded += scene =>
+            {
+                if (scene.Path != LoadingScene.ScenePath)
+                    ReportWhenDrawn(host, loop, scene.Name, host.Statistics.DrawnFrames);
+            };
             host.Run(loop);
             var statistics = host.Statistics;
             using var process = System.Diagnostics.Process.GetCurrentProcess();
@@ -117,14 +135,17 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Logs that the scene is open once a frame of it has been drawn: the scene switch happens before the
-    /// frame is drawn, and a frame may be skipped when nothing asks for it yet.</summary>
-    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, string sceneName, long drawnBefore)
+    /// <summary>Logs that a scene is open once a frame of it has been drawn (or, without a scene, that the first frame
+    /// was): the scene switch happens before the frame is drawn, and a frame may be skipped when nothing asks for it.
+    /// The start-up benchmark reads these lines.</summary>
+    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, string? sceneName, long drawnBefore)
     {
-        if (host.Statistics.DrawnFrames > drawnBefore)
-            Log.Info($"{sceneName} opened {SinceProcessStart():0} ms after the process started.");
-        else
+        if (host.Statistics.DrawnFrames <= drawnBefore)
             loop.Context.Post(_ => ReportWhenDrawn(host, loop, sceneName, drawnBefore), null);
+        else if (sceneName is null)
+            Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        else
+            Log.Info($"{sceneName} opened {SinceProcessStart():0} ms after the process started.");
     }
 
     private static double SinceProcessStart()

@@ -13,6 +13,9 @@ public sealed class AsyncSceneLoader : Behaviour
     // The engine holds a load at 0.9 until activation is allowed.
     private const float ReadyProgress = 0.9f;
 
+    /// <summary>The loading screen shown over the scene while a load runs; none in a scene that has no such screen.</summary>
+    internal LoadingProgress? _loadingScreen;
+
     private readonly Action<string> _loadByName;
     private readonly Action<int> _loadByIndex;
 
@@ -38,13 +41,19 @@ public sealed class AsyncSceneLoader : Behaviour
         SceneLoader.OnLoadInteger -= _loadByIndex;
     }
 
-    private static IEnumerator LoadSceneAsync(string sceneName) => ActivateWhenReady(SceneDirector.LoadAsync(sceneName));
+    private IEnumerator LoadSceneAsync(string sceneName) => ActivateWhenReady(SceneDirector.LoadAsync(sceneName));
 
-    private static IEnumerator LoadSceneAsync(int index) => ActivateWhenReady(SceneDirector.LoadAsync(index));
+    private IEnumerator LoadSceneAsync(int index) => ActivateWhenReady(SceneDirector.LoadAsync(index));
 
-    private static IEnumerator ActivateWhenReady(SceneLoadOperation operation)
+    private IEnumerator ActivateWhenReady(SceneLoadOperation operation)
     {
         operation.AllowActivation = false;
+        if (_loadingScreen is not null)
+        {
+            _loadingScreen.SceneObject.SetActive(true);
+            _loadingScreen.Show(operation);
+        }
+
         while (operation.Progress < ReadyProgress)
         {
             yield return null;

@@ -6,27 +6,54 @@ using Piecewise.Game.Levels;
 
 namespace Piecewise.Game.Scenes;
 
-/// <summary>The game's scenes in build order. For now these are the puzzle levels of the content folder, in the
-/// order of their file names, each built from its level file when it opens.</summary>
+/// <summary>The game's scenes in build order: the boot, the main menu, then the levels in level-select order, the
+/// first of them being the scene a first launch opens. Each level is built from its level file when it opens.</summary>
 public static class GameScenes
 {
+    public const string BootScene = "Boot";
     public const string MainMenuScene = "MainMenu";
+
+    /// <summary>The build index of the scene the first launch opens.</summary>
+    public const int FirstLaunchIndex = 2;
 
     /// <summary>The exit code of a game that closes because the level it was to open cannot be played.</summary>
     public const int BrokenLevelExitCode = 3;
 
-    public static IReadOnlyList<SceneEntry> BuildList(string contentFolder)
+    public static IReadOnlyList<SceneEntry> BuildList(ContentRoot content, IAssetProvider art, IReadOnlyList<string> levels)
     {
-        var content = new ContentRoot(contentFolder);
-        var scenes = new List<SceneEntry>();
+        var scenes = new List<SceneEntry>
+        {
+            new($"Scenes/{BootScene}.scene", _ => new BootSceneBuilder(art).Build()),
+            new($"Scenes/{MainMenuScene}.scene", _ => new MainMenuSceneBuilder(art, content, levels).Build()),
+        };
+        foreach (var name in levels)
+            scenes.Add(new SceneEntry($"Scenes/{name}.scene", scene => OpenLevel(scene, content, art)));
+        return scenes;
+    }
+
+    /// <summary>
+    /// The level scenes in level-select order: the configuration's list, each of which must have a level file, or
+    /// without one every level file of the content folder in the order of the file names.
+    /// </summary>
+    public static IReadOnlyList<string> LevelOrder(ContentRoot content, IReadOnlyList<string>? configured)
+    {
+        var files = new List<string>();
         foreach (var file in content.List(LevelLoader.LevelsFolder, LevelLoader.Extension))
         {
             var name = Path.GetFileNameWithoutExtension(file);
             if (LevelNames.IsObjectName(name))
-                scenes.Add(new SceneEntry($"Scenes/{name}.scene", scene => OpenLevel(scene, content, Assets.Provider)));
+                files.Add(name);
         }
 
-        return scenes;
+        if (configured is null)
+            return files;
+        foreach (var name in configured)
+        {
+            if (!files.Contains(name))
+                throw new FileNotFoundException($"The configuration lists the level \"{name}\", but there is no {LevelLoader.FileOf(name)} in {content.FullPath}.");
+        }
+
+        return configured;
     }
 
     /// <summary>

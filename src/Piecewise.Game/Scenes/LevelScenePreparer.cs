@@ -7,16 +7,18 @@ namespace Piecewise.Game.Scenes;
 /// <summary>
 /// Makes a level scene's art ready before the scene is built, in the batches its build asks for (the level's own art,
 /// then the art every level shares), so the build finds everything rendered and the art cache keys match whichever
-/// way the level was opened first. An asynchronous load renders on a worker and reports how far it has got. Scenes
-/// without a level file need nothing.
+/// way the level was opened first. The main menu's art (its sprites and every level's card picture) is prepared the
+/// same way. An asynchronous load renders on a worker and reports how far it has got. Other scenes need nothing.
 /// </summary>
 public sealed class LevelScenePreparer : IScenePreparer
 {
     private readonly IAssetProvider _art;
+    private readonly IReadOnlyList<string> _levels;
 
-    public LevelScenePreparer(IAssetProvider art)
+    public LevelScenePreparer(IAssetProvider art, IReadOnlyList<string>? levels = null)
     {
         _art = art;
+        _levels = levels ?? [];
     }
 
     public void Prepare(SceneEntry scene) => PrepareLevel(scene.Name, null);
@@ -26,6 +28,12 @@ public sealed class LevelScenePreparer : IScenePreparer
 
     private void PrepareLevel(string sceneName, IProgress<float>? progress)
     {
+        if (sceneName == GameScenes.MainMenuScene)
+        {
+            PrepareMainMenu(progress);
+            return;
+        }
+
         if (LevelArt(sceneName) is { } own)
         {
             var shared = PuzzleLevelSceneBuilder.SharedArt();
@@ -39,6 +47,20 @@ public sealed class LevelScenePreparer : IScenePreparer
             {
                 // Art that cannot be rendered is left to the level's build, which checks each file and names the bad ones.
             }
+        }
+
+        progress?.Report(1f);
+    }
+
+    private void PrepareMainMenu(IProgress<float>? progress)
+    {
+        try
+        {
+            _art.Prepare([.. MainMenuSceneBuilder.Requests()], progress is null ? null : progress.Report);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException or InvalidDataException)
+        {
+            // The menu's build asks for each sprite again and reports the one that is broken.
         }
 
         progress?.Report(1f);

@@ -8,6 +8,7 @@ using Piecewise.Engine.UI.Events;
 using Piecewise.Engine.UI.Layout;
 using Piecewise.Game.Audio;
 using Piecewise.Game.Hud;
+using Piecewise.Game.Menus;
 using Piecewise.Game.Services;
 using Piecewise.Game.Tray;
 
@@ -55,7 +56,7 @@ internal sealed class LevelUiComposer
         foreach (var file in new[]
                  {
                      "tray-background.svg", "tray-slot.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
-                     "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "booster-lamp.svg", "booster-unshuffle.svg",
+                     "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "icon-home.svg", "booster-lamp.svg", "booster-unshuffle.svg",
                  })
             yield return new ArtRequest(Ui + file, ArtKind.Sprite);
     }
@@ -72,6 +73,7 @@ internal sealed class LevelUiComposer
         ComposeCounters(canvasObject);
         ComposeCarriedPiece(canvasObject);
         ComposeEnergyAlert(canvasObject);
+        ComposeMainMenuButton(canvasObject);
 
         var fader = canvasObject.AddComponent<UIElementsFader>();
         fader._imagesToFade = [.. _dimmedImages];
@@ -79,7 +81,22 @@ internal sealed class LevelUiComposer
         // Every button of the scene clicks.
         canvasObject.AddComponent<ButtonsSound>();
 
+        var escape = canvasObject.AddComponent<EscapeKey>();
+        escape._windows = [_scene.EnergyAlertPanel];
+        escape._leavesToMainMenu = true;
         new SceneObject("EventSystem").AddComponent<UiEventSystem>();
+    }
+
+    /// <summary>The way back to the main menu, in the top-right corner under the coins.</summary>
+    private void ComposeMainMenuButton(SceneObject canvas)
+    {
+        var home = new SceneObject("MainMenuButton", canvas);
+        UiLayout.Place(home, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -150f), new Vector2(110f, 110f));
+        var image = UiLayout.Image(home, Sprite("icon-home.svg"));
+        _dimmedImages.Add(image);
+        var button = home.AddComponent<Button>();
+        button.TargetGraphic = image;
+        _scene.MainMenuButton = home.AddComponent<MainMenuButton>();
     }
 
     private void ComposeTray(SceneObject canvas)

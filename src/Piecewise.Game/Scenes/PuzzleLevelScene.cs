@@ -7,6 +7,7 @@ using Piecewise.Game.Decoration;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Hud;
 using Piecewise.Game.Levels;
+using Piecewise.Game.Menus;
 using Piecewise.Game.Navigation;
 using Piecewise.Game.Tray;
 
@@ -73,6 +74,8 @@ public sealed class PuzzleLevelScene
 
     /// <summary>The alert's panel, shown while energy has run out.</summary>
     public SceneObject EnergyAlertPanel { get; internal set; } = null!;
+
+    public MainMenuButton MainMenuButton { get; internal set; } = null!;
 
     public UIBoostButton LampButton { get; internal set; } = null!;
 

@@ -18,17 +18,26 @@ internal static class StandaloneStart
             return;
 
         GameSettings.Load();
-        AudioService.Construct(new AudioConfig
-        {
-            BackgroundMusic = art.GetClip(nameof(SoundType.BackgroundMusic)),
-            ButtonSound = art.GetClip(nameof(SoundType.ButtonSound)),
-            PuzzleSound = art.GetClip(nameof(SoundType.PuzzleSound)),
-            DailyGiftSound = art.GetClip(nameof(SoundType.DailyGiftSound)),
-            PuzzleVariantCompleteSound = art.GetClip(nameof(SoundType.PuzzleVariantComplete)),
-            PuzzleVariantCompleteAppear = art.GetClip(nameof(SoundType.PuzzleVariantAppear)),
-        });
+        AudioService.Construct(Clips(art));
         CurrencySystem.Construct(SaveSystem.GetIntValue(SaveKey.Gold, 0), SaveSystem.GetIntValue(SaveKey.Gems, 0));
+        ComposeSoundPlayers();
+        new SceneObject("MusicStart").AddComponent<BackgroundMusicRequest>();
+    }
 
+    /// <summary>The game's sound clips by key.</summary>
+    public static AudioConfig Clips(IAssetProvider art) => new()
+    {
+        BackgroundMusic = art.GetClip(nameof(SoundType.BackgroundMusic)),
+        ButtonSound = art.GetClip(nameof(SoundType.ButtonSound)),
+        PuzzleSound = art.GetClip(nameof(SoundType.PuzzleSound)),
+        DailyGiftSound = art.GetClip(nameof(SoundType.DailyGiftSound)),
+        PuzzleVariantCompleteSound = art.GetClip(nameof(SoundType.PuzzleVariantComplete)),
+        PuzzleVariantCompleteAppear = art.GetClip(nameof(SoundType.PuzzleVariantAppear)),
+    };
+
+    /// <summary>One player per sound key; they keep playing across scene changes.</summary>
+    public static void ComposeSoundPlayers()
+    {
         foreach (var type in Enum.GetValues<SoundType>())
         {
             var playerObject = new SceneObject("Sound " + type);
@@ -38,7 +47,5 @@ internal static class StandaloneStart
             player._audioSource = source;
             player._loop = type == SoundType.BackgroundMusic;
         }
-
-        new SceneObject("MusicStart").AddComponent<BackgroundMusicRequest>();
     }
 }

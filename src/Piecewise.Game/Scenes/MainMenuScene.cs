@@ -1,0 +1,45 @@
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.UI;
+using Piecewise.Game.Entry;
+using Piecewise.Game.Hud;
+using Piecewise.Game.Menus;
+
+namespace Piecewise.Game.Scenes;
+
+/// <summary>What the main menu scene was composed of, for the tests and tools that drive it.</summary>
+public sealed class MainMenuScene
+{
+    public Canvas Canvas { get; internal set; } = null!;
+
+    public BottomMenu BottomMenu { get; internal set; } = null!;
+
+    /// <summary>The tab buttons by tab name ("Levels", "Journal", "Settings").</summary>
+    public Dictionary<string, Button> TabButtons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The tab panels by tab name.</summary>
+    public Dictionary<string, SceneObject> TabPanels { get; } = new(StringComparer.Ordinal);
+
+    public CurrencyTextView Balances { get; internal set; } = null!;
+
+    public GemsTextView Gems { get; internal set; } = null!;
+
+    public LevelSelectWindow LevelSelect { get; internal set; } = null!;
+
+    /// <summary>The level cards in level-select order.</summary>
+    public List<UILevelSelector> LevelCards { get; } = [];
+
+    public SettingsMenu Settings { get; internal set; } = null!;
+
+    public DeleteDataMenu DeleteData { get; internal set; } = null!;
+
+    public PrivacyPolicyMenu PrivacyPolicy { get; internal set; } = null!;
+
+    public Button DeleteDataButton { get; internal set; } = null!;
+
+    public Button PrivacyPolicyButton { get; internal set; } = null!;
+
+    public AsyncSceneLoader Loader { get; internal set; } = null!;
+
+    /// <summary>The loading screen laid over the menu while a level loads.</summary>
+    public SceneObject LoadingScreen { get; internal set; } = null!;
+}

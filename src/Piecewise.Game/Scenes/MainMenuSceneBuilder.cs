@@ -1,0 +1,188 @@
+using System.Numerics;
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Drawing;
+using Piecewise.Engine.Mathematics;
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.UI;
+using Piecewise.Engine.UI.Events;
+using Piecewise.Game.Audio;
+using Piecewise.Game.Entry;
+using Piecewise.Game.Hud;
+using Piecewise.Game.Menus;
+
+namespace Piecewise.Game.Scenes;
+
+/// <summary>
+/// Composes the main menu at the 1080 × 1920 reference size: the balances along the top, the tab panels (level
+/// select, journal, settings) in a centred column, the tab bar along the bottom, the windows over everything and the
+/// loading screen over those. Objects come to life in the order they are created here: the panels exist before the
+/// tab bar opens its first tab, and the windows before the settings panel hands them their buttons.
+/// </summary>
+public sealed class MainMenuSceneBuilder
+{
+    public const string LevelsTab = "Levels";
+    public const string JournalTab = "Journal";
+    public const string SettingsTab = "Settings";
+
+    private const float HeaderHeight = 170f;
+    private const float TabBarHeight = 210f;
+    private const float ColumnWidth = 1080f;
+
+    private readonly IAssetProvider _art;
+    private readonly ContentRoot _content;
+    private readonly IReadOnlyList<string> _levels;
+    private readonly MenuStyle _style;
+
+    public MainMenuSceneBuilder(IAssetProvider art, ContentRoot content, IReadOnlyList<string> levels)
+    {
+        _art = art;
+        _content = content;
+        _levels = levels;
+        _style = new MenuStyle(art);
+    }
+
+    /// <summary>The menu's art, so the scene can have it prepared before it is built.</summary>
+    public static IEnumerable<ArtRequest> Requests()
+    {
+        foreach (var file in MenuStyle.Files)
+            yield return new ArtRequest(MenuStyle.Ui + file, ArtKind.Sprite);
+    }
+
+    public MainMenuScene Build()
+    {
+        var scene = new MainMenuScene();
+        using var batch = SceneObject.BeginBatch();
+        StandaloneStart.ComposeIfNeeded(_art);
+
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>().BackgroundColor = MenuStyle.Backdrop;
+
+        var canvasObject = new SceneObject("Canvas");
+        scene.Canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+
+        ComposeHeader(canvasObject, scene);
+        var content = new SceneObject("Content", canvasObject);
+        var contentRect = UiLayout.Place(content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, TabBarHeight), new Vector2(ColumnWidth, 0f));
+        contentRect.AnchorMax = new Vector2(0.5f, 1f);
+        contentRect.SizeDelta = new Vector2(ColumnWidth, -(HeaderHeight + TabBarHeight));
+        contentRect.AnchoredPosition = new Vector2(0f, (TabBarHeight - HeaderHeight) / 2f);
+        contentRect.Pivot = new Vector2(0.5f, 0.5f);
+        contentRect.AnchorMin = new Vector2(0.5f, 0f);
+
+        var levels = new LevelSelectComposer(_art, _style, _content, _levels).Compose(content, scene);
+        var journal = JournalComposer.Compose(content, _levels, _style);
+        var settings = new SettingsComposer(_style);
+        var settingsPanel = settings.ComposePanel(content, scene);
+
+        var tabs = new (string Name, string Icon, SceneObject Panel)[]
+        {
+            (JournalTab, "tab-journal.svg", journal),
+            (SettingsTab, "tab-settings.svg", settingsPanel),
+            // The tab bar opens its third tab first.
+            (LevelsTab, "tab-levels.svg", levels),
+        };
+        ComposeTabBar(canvasObject, scene, tabs);
+        settings.ComposeWindows(canvasObject, scene);
+
+        var loaderObject = new SceneObject("SceneLoader", canvasObject);
+        UiLayout.Fill(loaderObject);
+        var loading = LoadingScreenComposer.Compose(loaderObject, allowActivation: false, opaque: true);
+        loading.SceneObject.SetActive(false);
+        var loader = loaderObject.AddComponent<AsyncSceneLoader>();
+        loader._loadingScreen = loading;
+        scene.Loader = loader;
+        scene.LoadingScreen = loading.SceneObject;
+
+        canvasObject.AddComponent<ButtonsSound>();
+        var escape = canvasObject.AddComponent<EscapeKey>();
+        escape._windows = [scene.DeleteData.SceneObject, scene.PrivacyPolicy.SceneObject];
+        new SceneObject("EventSystem").AddComponent<UiEventSystem>();
+        new SceneObject("MainMenu").AddComponent<MainMenu>();
+        return scene;
+    }
+
+    private void ComposeHeader(SceneObject canvas, MainMenuScene scene)
+    {
+        var header = new SceneObject("Header", canvas);
+        var rect = UiLayout.Place(header, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HeaderHeight));
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        UiLayout.Image(header, null).Color = MenuStyle.PanelDark;
+
+        var row = new SceneObject("Balances", header);
+        UiLayout.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth, HeaderHeight));
+        var gold = Balance(row, "Gold", "icon-coin.svg", -340f);
+        var gems = Balance(row, "Gems", "icon-gem.svg", 0f);
+        var energy = Balance(row, "Energy", "icon-energy.svg", 340f);
+
+        var balances = header.AddComponent<CurrencyTextView>();
+        balances._currencyTextField = gold;
+        balances._energyTextField = energy;
+        scene.Balances = balances;
+        var gemsView = header.AddComponent<GemsTextView>();
+        gemsView._textField = gems;
+        scene.Gems = gemsView;
+    }
+
+    /// <summary>A rounded light pill with an icon on its left and the amount beside it.</summary>
+    private TextLabel Balance(SceneObject row, string name, string icon, float x)
+    {
+        var pill = new SceneObject(name, row);
+        UiLayout.Place(pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(300f, 96f));
+        UiLayout.Image(pill, _style.Sprite("progress-track.svg"), 40f).Color = new Color(1f, 1f, 1f, 0.9f);
+        var iconObject = new SceneObject("Icon", pill);
+        UiLayout.Place(iconObject, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(110f, 110f));
+        UiLayout.Image(iconObject, _style.Sprite(icon)).PreserveAspect = true;
+        var amount = new SceneObject("Amount", pill);
+        UiLayout.Place(amount, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(190f, 80f));
+        return UiLayout.Label(amount, "0", 46f, UiAlignment.MiddleCenter, MenuStyle.PanelDark);
+    }
+
+    private void ComposeTabBar(SceneObject canvas, MainMenuScene scene, IReadOnlyList<(string Name, string Icon, SceneObject Panel)> tabs)
+    {
+        var bar = new SceneObject("TabBar", canvas);
+        var rect = UiLayout.Place(bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TabBarHeight));
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        UiLayout.Image(bar, null).Color = MenuStyle.PanelDark;
+        var row = new SceneObject("Tabs", bar);
+        UiLayout.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth, TabBarHeight));
+
+        // Left to right: journal, levels, settings.
+        var slots = new Dictionary<string, float> { [JournalTab] = -345f, [LevelsTab] = 0f, [SettingsTab] = 345f };
+        var pairs = new List<BottomMenu.ButtonPanelPair>();
+        foreach (var (name, icon, panel) in tabs)
+        {
+            var position = new Vector2(slots[name], 0f);
+            var button = Tab(row, name + "Tab", "tab-button.svg", icon, name, position, MenuStyle.PanelDark);
+            var selected = Tab(row, name + "TabSelected", "tab-button-selected.svg", icon, name, position, MenuStyle.PanelLight);
+            pairs.Add(new BottomMenu.ButtonPanelPair(button.AddComponent<Button>(), selected, panel));
+            scene.TabButtons[name] = button.GetComponent<Button>()!;
+            scene.TabPanels[name] = panel;
+        }
+
+        foreach (var pair in pairs)
+            pair.Button.TargetGraphic = pair.Button.GetComponent<UiImage>();
+        var menu = bar.AddComponent<BottomMenu>();
+        menu._buttonPanelPairs = pairs;
+        scene.BottomMenu = menu;
+    }
+
+    private SceneObject Tab(SceneObject row, string name, string background, string icon, string caption, Vector2 position, Color ink)
+    {
+        var tab = new SceneObject(name, row);
+        UiLayout.Place(tab, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(320f, 180f));
+        UiLayout.Image(tab, _style.Sprite(background), 40f);
+        var iconObject = new SceneObject("Icon", tab);
+        UiLayout.Place(iconObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(110f, 110f));
+        var image = UiLayout.Image(iconObject, _style.Sprite(icon));
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var label = new SceneObject("Label", tab);
+        UiLayout.Place(label, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 56f));
+        UiLayout.Label(label, caption, 38f, UiAlignment.MiddleCenter, ink);
+        return tab;
+    }
+}
