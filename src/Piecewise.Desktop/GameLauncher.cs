@@ -19,6 +19,8 @@ public static class GameLauncher
 {
     public const int FailureExitCode = 1;
 
+    private static bool _firstFrameReported;
+
     public static int Run(LaunchOptions options)
     {
         try
@@ -143,7 +145,11 @@ public static class GameLauncher
         if (host.Statistics.DrawnFrames <= drawnBefore)
             loop.Context.Post(_ => ReportWhenDrawn(host, loop, sceneName, drawnBefore), null);
         else if (sceneName is null)
-            Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        {
+            if (!_firstFrameReported)
+                Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+            _firstFrameReported = true;
+        }
         else
             Log.Info($"{sceneName} opened {SinceProcessStart():0} ms after the process started.");
     }

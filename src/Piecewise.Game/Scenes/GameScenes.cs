@@ -27,9 +27,13 @@ public static class GameScenes
             new($"Scenes/{MainMenuScene}.scene", _ => new MainMenuSceneBuilder(art, content, levels).Build()),
         };
         foreach (var name in levels)
-            scenes.Add(new SceneEntry($"Scenes/{name}.scene", scene => OpenLevel(scene, content, art)));
+            scenes.Add(LevelScene(content, art, name));
         return scenes;
     }
+
+    /// <summary>The build entry of one level scene, built from its level file when it opens.</summary>
+    public static SceneEntry LevelScene(ContentRoot content, IAssetProvider art, string name) =>
+        new($"Scenes/{name}.scene", scene => OpenLevel(scene, content, art));
 
     /// <summary>
     /// The level scenes in level-select order: the configuration's list, each of which must have a level file, or

@@ -32,7 +32,7 @@ public sealed class LevelScenePreparerTests : IDisposable
     [Fact]
     public void A_level_is_prepared_in_the_batches_its_build_asks_for_with_progress_to_the_end()
     {
-        var scene = Assert.Single(GameScenes.BuildList(_fixture.ContentFolder));
+        var scene = GameScenes.LevelScene(new ContentRoot(_fixture.ContentFolder), _art, "Tiny");
         var progress = new RecordedProgress();
 
         var work = new LevelScenePreparer(_art).PrepareAsync(scene, progress);

@@ -30,13 +30,13 @@ public sealed class PuzzleLevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_build_list_holds_a_scene_per_level_file()
+    public void Without_a_configured_order_every_level_file_plays_in_file_name_order()
     {
         _fixture.Write("levels/Second.json", LevelFixture.Mutated(root => root["scene"] = "Second"));
 
-        var scenes = GameScenes.BuildList(_fixture.ContentFolder);
+        var levels = GameScenes.LevelOrder(new ContentRoot(_fixture.ContentFolder), null);
 
-        Assert.Equal(["Scenes/Second.scene", "Scenes/Tiny.scene"], scenes.Select(scene => scene.Path));
+        Assert.Equal(["Second", "Tiny"], levels);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public sealed class PuzzleLevelSceneTests : IDisposable
     {
         _fixture.Write(LevelFixture.File, LevelFixture.Mutated(root => root["groups"]![0]!["pictures"]![0]!["art"] = "../outside.svg"));
         var menuBuilt = false;
-        List<SceneEntry> scenes = [.. GameScenes.BuildList(_fixture.ContentFolder)];
+        List<SceneEntry> scenes = [GameScenes.LevelScene(new ContentRoot(_fixture.ContentFolder), _fixture.Art, "Tiny")];
         if (withMainMenu)
             scenes.Add(new SceneEntry("Scenes/MainMenu.scene", _ => menuBuilt = true));
         SceneDirector.SetBuildList(scenes);
