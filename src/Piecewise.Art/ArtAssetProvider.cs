@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Piecewise.Art.Caching;
+using Piecewise.Art.Rendering;
 using Piecewise.Art.Sound;
 using Piecewise.Art.Vector;
 using Piecewise.Engine.Assets;
@@ -27,8 +28,11 @@ public sealed class ArtAssetProvider : IAssetProvider
     private readonly Lock _lock = new();
     private readonly Dictionary<ArtRequest, Loaded> _loaded = [];
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly CompositeCache _composites;
+    private readonly Dictionary<CompositeArt, LoadedComposite> _loadedComposites = [];
     private int _generation;
     private int _sheetCount;
+    private int _renderedComposites;
 
     public ArtAssetProvider(string contentFolder, string dataFolder, SvgLimits? limits = null)
     {
@@ -36,10 +40,14 @@ public sealed class ArtAssetProvider : IAssetProvider
         _limits = limits ?? SvgLimits.Default;
         _cache = new ArtCache(dataFolder, _limits);
         _sounds = new SoundCache(dataFolder);
+        _composites = new CompositeCache(dataFolder);
     }
 
     /// <summary>How many art files this provider has rendered (not loaded from the cache).</summary>
     public int RenderedFileCount { get; private set; }
+
+    /// <summary>How many composites this provider has rendered (not loaded from the cache).</summary>
+    public int RenderedCompositeCount => Volatile.Read(ref _renderedComposites);
 
     public void Prepare(IReadOnlyList<ArtRequest> requests, Action<float>? progress = null)
     {
@@ -69,6 +77,59 @@ public sealed class ArtAssetProvider : IAssetProvider
 
     public Sprite GetSprite(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit) =>
         Get(new ArtRequest(path, ArtKind.Sprite, pixelsPerUnit)).Sprite;
+
+    public void PrepareComposites(IReadOnlyList<CompositeArt> composites, Action<float>? progress = null)
+    {
+        var done = 0;
+        var progressLock = new Lock();
+        try
+        {
+            Parallel.For(0, composites.Count, i =>
+            {
+                GetComposite(composites[i]);
+                var count = Interlocked.Increment(ref done);
+                if (progress is not null)
+                {
+                    lock (progressLock)
+                        progress((float)count / composites.Count);
+                }
+            });
+        }
+        catch (AggregateException error) when (error.InnerExceptions.Count > 0)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error.InnerExceptions[0]);
+            throw;
+        }
+
+        progress?.Invoke(1f);
+    }
+
+    public Sprite GetComposite(CompositeArt composite)
+    {
+        lock (_lock)
+        {
+            if (_loadedComposites.TryGetValue(composite, out var known))
+            {
+                known.Generation = _generation;
+                return known.Sprite;
+            }
+        }
+
+        // Rendered outside the lock, so a worker making thumbnails does not hold up art the main thread asks for.
+        var sprite = MakeComposite(composite);
+        lock (_lock)
+        {
+            // Two threads may render the same composite at once; the first to finish is the one everyone shares.
+            if (!_loadedComposites.TryGetValue(composite, out var loaded))
+            {
+                loaded = new LoadedComposite(sprite, _generation);
+                _loadedComposites[composite] = loaded;
+            }
+
+            loaded.Generation = _generation;
+            return loaded.Sprite;
+        }
+    }
 
     public AudioClip GetClip(string key)
     {
@@ -113,6 +174,10 @@ public sealed class ArtAssetProvider : IAssetProvider
 
             foreach (var request in stale)
                 _loaded.Remove(request);
+
+            var staleComposites = _loadedComposites.Where(pair => pair.Value.Generation < _generation).Select(pair => pair.Key).ToList();
+            foreach (var composite in staleComposites)
+                _loadedComposites.Remove(composite);
         }
     }
 
@@ -184,7 +249,38 @@ public sealed class ArtAssetProvider : IAssetProvider
         return new Loaded(background, new PictureArt(request.Path, background, size, pieces), generation);
     }
 
+    private Sprite MakeComposite(CompositeArt composite)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var layer in composite.Layers)
+        {
+            if (!files.ContainsKey(layer.Art))
+                files[layer.Art] = _root.ReadBytes(layer.Art, _limits.MaxFileBytes);
+        }
+
+        var (width, height) = (composite.PixelWidth, composite.PixelHeight);
+        var key = CompositeCache.KeyFor(composite, files);
+        var image = _composites.TryLoad(key, width, height);
+        if (image is null)
+        {
+            image = CompositeRenderer.Render(composite, files, _limits);
+            Interlocked.Increment(ref _renderedComposites);
+            _composites.Store(key, image);
+        }
+
+        var texture = new Texture(width, height, image.Pixels, $"composite {composite.Key}");
+        return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), composite.PixelsPerUnit, composite.Key);
+    }
+
     private static Rect ToRect(SheetSprite sprite) => new(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+
+    /// <summary>A composite made ready, and the last <see cref="Prepare"/> generation that used it.</summary>
+    private sealed class LoadedComposite(Sprite sprite, int generation)
+    {
+        public Sprite Sprite { get; } = sprite;
+
+        public int Generation { get; set; } = generation;
+    }
 
     /// <summary>Art made ready, and the last <see cref="Prepare"/> generation that used it.</summary>
     private sealed class Loaded(Sprite sprite, PictureArt? picture, int generation)

@@ -146,7 +146,7 @@ public static class SvgRenderer
         return image;
     }
 
-    private static void Unpremultiply(ReadOnlySpan<byte> premultiplied, byte[] straight)
+    internal static void Unpremultiply(ReadOnlySpan<byte> premultiplied, byte[] straight)
     {
         for (var i = 0; i < straight.Length; i += 4)
         {

@@ -10,7 +10,8 @@ namespace Piecewise.Engine.Assets;
 /// <summary>
 /// A stand-in provider for tests that do not look at art: solid-colour sprites of the pictures' sizes, with a piece
 /// for each top-level group of the art file (laid side by side in equal strips), and silent clips. Without a
-/// content folder, or for a missing file, a picture is one world unit square without pieces.
+/// content folder, or for a missing file, a picture is one world unit square without pieces. A composite is a
+/// sprite of its size in its background colour.
 /// </summary>
 public sealed class FlatAssetProvider : IAssetProvider
 {
@@ -25,6 +26,7 @@ public sealed class FlatAssetProvider : IAssetProvider
     private readonly Lock _lock = new();
     private readonly Dictionary<(string Path, float PixelsPerUnit), PictureArt> _pictures = [];
     private readonly Dictionary<(string Path, float PixelsPerUnit), Sprite> _sprites = [];
+    private readonly Dictionary<CompositeArt, Sprite> _composites = [];
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<(int Width, int Height, int Colour), Texture> _textures = [];
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -85,6 +87,32 @@ public sealed class FlatAssetProvider : IAssetProvider
                 return known;
             var sprite = MakeSprite(ReadOutline(path).Size, pixelsPerUnit, 0, path);
             _sprites[(path, pixelsPerUnit)] = sprite;
+            return sprite;
+        }
+    }
+
+    public void PrepareComposites(IReadOnlyList<CompositeArt> composites, Action<float>? progress = null)
+    {
+        foreach (var composite in composites)
+            GetComposite(composite);
+        progress?.Invoke(1f);
+    }
+
+    public Sprite GetComposite(CompositeArt composite)
+    {
+        lock (_lock)
+        {
+            if (_composites.TryGetValue(composite, out var known))
+                return known;
+            var (width, height) = (composite.PixelWidth, composite.PixelHeight);
+            var colour = composite.Background;
+            byte[] rgba = [Channel(colour.R), Channel(colour.G), Channel(colour.B), Channel(colour.A)];
+            var pixels = new byte[width * height * 4];
+            for (var i = 0; i < pixels.Length; i += 4)
+                rgba.CopyTo(pixels, i);
+            var texture = new Texture(width, height, pixels, $"flat composite {composite.Key}");
+            var sprite = new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), width / composite.WorldSize.X, composite.Key);
+            _composites[composite] = sprite;
             return sprite;
         }
     }
@@ -173,6 +201,8 @@ public sealed class FlatAssetProvider : IAssetProvider
             Number(svg.GetAttribute("width")?.Replace("px", "", StringComparison.Ordinal)) ?? ArtRequest.SvgUnitsPerWorldUnit,
             Number(svg.GetAttribute("height")?.Replace("px", "", StringComparison.Ordinal)) ?? ArtRequest.SvgUnitsPerWorldUnit);
     }
+
+    private static byte Channel(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0, 255);
 
     private static float? Number(string? text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : null;

@@ -23,6 +23,18 @@ public interface IAssetProvider
     /// <summary>One sprite of a whole art file (map layer, cloud, icon, effect, panel), pivot at its centre.</summary>
     Sprite GetSprite(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit);
 
+    /// <summary>
+    /// Renders composites ahead of use, each once; safe to call from a worker thread, and art asked for from other
+    /// threads meanwhile is not held up. <paramref name="progress"/> hears the fraction done (0 to 1).
+    /// </summary>
+    void PrepareComposites(IReadOnlyList<CompositeArt> composites, Action<float>? progress = null);
+
+    /// <summary>
+    /// A composite as one sprite of <see cref="CompositeArt.PixelWidth"/> by <see cref="CompositeArt.PixelHeight"/>
+    /// pixels, pivot at its centre, its world size the composite's; rendered on demand when not prepared.
+    /// </summary>
+    Sprite GetComposite(CompositeArt composite);
+
     /// <summary>A sound by key: the game's sound keys by name, and the few clips scenes play directly.</summary>
     AudioClip GetClip(string key);
 
@@ -32,6 +44,6 @@ public interface IAssetProvider
     /// <summary>Content files under a folder with an extension (such as ".json"), as content paths in ordinal order.</summary>
     IReadOnlyList<string> ListFiles(string folder, string extension);
 
-    /// <summary>Forgets art that no scene prepared or asked for since the last <see cref="Prepare"/>.</summary>
+    /// <summary>Forgets art and composites that no scene prepared or asked for since the last <see cref="Prepare"/>.</summary>
     void ReleaseUnused();
 }

@@ -193,6 +193,10 @@ public sealed class LevelLoaderTests : IDisposable
             return inner.GetSprite(path, pixelsPerUnit);
         }
 
+        public void PrepareComposites(IReadOnlyList<CompositeArt> composites, Action<float>? progress = null) => inner.PrepareComposites(composites, progress);
+
+        public Sprite GetComposite(CompositeArt composite) => inner.GetComposite(composite);
+
         public AudioClip GetClip(string key) => inner.GetClip(key);
 
         public string ReadText(string path) => inner.ReadText(path);

@@ -1,0 +1,39 @@
+using Piecewise.Engine.Assets;
+using Piecewise.Engine.Mathematics;
+
+namespace Piecewise.Game.Levels;
+
+/// <summary>
+/// The small picture of a level's map on its card: the map's layers with the level's pictures finished and its
+/// scenery where the board puts them (mirrored ones mirrored), framed to the map's size about its centre, over the
+/// colour beyond its edge. Bonus pictures and secondary objects are left out: a player sees them only once
+/// unlocked or earned.
+/// </summary>
+public static class LevelThumbnail
+{
+    /// <summary>Wide enough for a card of the level grid at the reference size.</summary>
+    public const int DefaultPixelWidth = 480;
+
+    /// <summary>The composite to ask <see cref="IAssetProvider.GetComposite"/> for.</summary>
+    public static CompositeArt For(LevelFile level, int pixelWidth = DefaultPixelWidth)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var layers = new List<CompositeLayer>();
+        foreach (var layer in level.Map.Layers)
+            layers.Add(new CompositeLayer(layer.Art, layer.Position, SortingOrder: layer.SortingOrder));
+        foreach (var group in level.Groups)
+        {
+            foreach (var picture in group.Pictures)
+                layers.Add(new CompositeLayer(picture.Art, picture.Position, Mirrored: picture.Mirrored, SortingOrder: picture.SortingOrder));
+        }
+
+        // Scenery at rest, its canvas centre on its position as on the board; birds are passers-by, not the map.
+        foreach (var decoration in level.Decorations)
+        {
+            if (decoration.Animation?.Kind != DecorationAnimationKind.Bird)
+                layers.Add(new CompositeLayer(decoration.Art, decoration.Position, decoration.Scale, decoration.Mirrored, decoration.SortingOrder));
+        }
+
+        return new CompositeArt("thumbnail " + level.Scene, level.Map.Size, pixelWidth, layers, Color.FromHex(level.Map.BackgroundColor));
+    }
+}
