@@ -19,7 +19,6 @@ public static class GameLauncher
 {
     public const int FailureExitCode = 1;
 
-    private static bool _firstFrameReported;
 
     public static int Run(LaunchOptions options)
     {
@@ -106,7 +105,6 @@ public static class GameLauncher
                 MeasureFrames = options.MeasureFrames,
             });
             var loop = new EngineLoop(host);
-            ReportWhenDrawn(host, loop, null, 0);
             SceneDirector.SceneLoaded += scene =>
             {
                 if (scene.Path != LoadingScene.ScenePath)
@@ -137,19 +135,12 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Logs that a scene is open once a frame of it has been drawn (or, without a scene, that the first frame
-    /// was): the scene switch happens before the frame is drawn, and a frame may be skipped when nothing asks for it.
+    /// <summary>Logs that a scene is open once a frame of it has been drawn (the host logs the first frame): the scene switch happens before the frame is drawn, and a frame may be skipped when nothing asks for it.
     /// The start-up benchmark reads these lines.</summary>
-    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, string? sceneName, long drawnBefore)
+    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, string sceneName, long drawnBefore)
     {
         if (host.Statistics.DrawnFrames <= drawnBefore)
             loop.Context.Post(_ => ReportWhenDrawn(host, loop, sceneName, drawnBefore), null);
-        else if (sceneName is null)
-        {
-            if (!_firstFrameReported)
-                Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started.");
-            _firstFrameReported = true;
-        }
         else
             Log.Info($"{sceneName} opened {SinceProcessStart():0} ms after the process started.");
     }

@@ -56,7 +56,10 @@ public sealed class LevelScenePreparer : IScenePreparer
     {
         try
         {
-            _art.Prepare([.. MainMenuSceneBuilder.Requests()], progress is null ? null : progress.Report);
+            var thumbnails = LevelSelectComposer.Thumbnails(_art, _levels);
+            // The sprites are a few small files; the card pictures are most of the work.
+            _art.Prepare([.. MainMenuSceneBuilder.Requests()], progress is null ? null : done => progress.Report(done * 0.2f));
+            _art.PrepareComposites(thumbnails, progress is null ? null : done => progress.Report(0.2f + (done * 0.8f)));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException or InvalidDataException)
         {

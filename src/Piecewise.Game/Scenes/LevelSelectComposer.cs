@@ -86,6 +86,10 @@ internal sealed class LevelSelectComposer
         UiLayout.Place(pictureObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), PictureSize);
         var picture = UiLayout.Image(pictureObject, Thumbnail(level));
         picture.RaycastTarget = false;
+        // The frame rounds the picture's corners in the card's colour.
+        var frame = new SceneObject("Frame", pictureObject);
+        UiLayout.Fill(frame);
+        UiLayout.Image(frame, _style.Sprite("level-card-frame.svg"), 30f).RaycastTarget = false;
 
         MenuStyle.Caption(card, "Name", level, 54f, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 80f), UiAlignment.MiddleCenter);
 
@@ -149,12 +153,35 @@ internal sealed class LevelSelectComposer
         return image;
     }
 
-    private Sprite? Thumbnail(string level)
+    /// <summary>The card pictures of the levels whose files parse, so they can be rendered ahead of the menu.</summary>
+    public static List<CompositeArt> Thumbnails(IAssetProvider art, IReadOnlyList<string> levels)
+    {
+        var thumbnails = new List<CompositeArt>(levels.Count);
+        foreach (var level in levels)
+        {
+            if (Thumbnail(art, level) is { } thumbnail)
+                thumbnails.Add(thumbnail);
+        }
+
+        return thumbnails;
+    }
+
+    /// <summary>A level's card picture; a level whose file does not parse has none (its card says so when opened).</summary>
+    private static CompositeArt? Thumbnail(IAssetProvider art, string level)
     {
         var path = LevelLoader.FileOf(level);
-        if (LevelLoader.Parse(path, _art.ReadText(path)).Level is not { } file || file.Map.Layers.Count == 0)
+        string json;
+        try
+        {
+            json = art.ReadText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException)
+        {
             return null;
-        var layer = file.Map.Layers[0];
-        return _art.GetSprite(layer.Art, 10f);
+        }
+
+        return LevelLoader.Parse(path, json).Level is { } file ? LevelThumbnail.For(file) : null;
     }
+
+    private Sprite? Thumbnail(string level) => Thumbnail(_art, level) is { } thumbnail ? _art.GetComposite(thumbnail) : null;
 }

@@ -110,6 +110,7 @@ public sealed class MainMenuSceneBuilder
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         UiLayout.Image(header, null).Color = MenuStyle.PanelDark;
+        UiRect.Of(header);
 
         var row = new SceneObject("Balances", header);
         UiLayout.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth, HeaderHeight));
@@ -131,7 +132,7 @@ public sealed class MainMenuSceneBuilder
     {
         var pill = new SceneObject(name, row);
         UiLayout.Place(pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(300f, 96f));
-        UiLayout.Image(pill, _style.Sprite("progress-track.svg"), 40f).Color = new Color(1f, 1f, 1f, 0.9f);
+        UiLayout.Image(pill, _style.Sprite("counter-pill.svg"), 40f);
         var iconObject = new SceneObject("Icon", pill);
         UiLayout.Place(iconObject, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(110f, 110f));
         UiLayout.Image(iconObject, _style.Sprite(icon)).PreserveAspect = true;
@@ -146,7 +147,7 @@ public sealed class MainMenuSceneBuilder
         var rect = UiLayout.Place(bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, TabBarHeight));
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);
-        UiLayout.Image(bar, null).Color = MenuStyle.PanelDark;
+        UiLayout.Image(bar, _style.Sprite("tab-bar.svg"), 48f);
         var row = new SceneObject("Tabs", bar);
         UiLayout.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth, TabBarHeight));
 

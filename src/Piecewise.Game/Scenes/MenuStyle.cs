@@ -22,9 +22,9 @@ internal sealed class MenuStyle
     [
         "panel.svg", "button.svg", "button-secondary.svg", "button-danger.svg", "icon-close.svg", "icon-coin.svg", "icon-gem.svg",
         "icon-energy.svg", "progress-track.svg", "progress-fill.svg", "tab-button.svg", "tab-button-selected.svg",
-        "tab-levels.svg", "tab-journal.svg", "tab-settings.svg", "level-card.svg", "icon-lock.svg", "icon-play.svg",
+        "tab-levels.svg", "tab-journal.svg", "tab-settings.svg", "tab-bar.svg", "counter-pill.svg", "level-card.svg", "level-card-frame.svg", "icon-lock.svg", "icon-play.svg",
         "icon-check.svg", "icon-music-on.svg", "icon-music-off.svg", "icon-sound-on.svg", "icon-sound-off.svg",
-        "icon-vibration-on.svg", "icon-vibration-off.svg", "slider-track.svg", "slider-fill.svg", "slider-knob.svg",
+        "icon-vibration-on.svg", "icon-vibration-off.svg", "slider-track.svg", "slider-fill.svg", "slider-knob.svg", "icon-privacy.svg", "icon-delete.svg",
     ];
 
     private readonly IAssetProvider _art;
