@@ -1,3 +1,5 @@
+using Piecewise.Engine.Analytics;
+using Piecewise.Game.Entry;
 using Piecewise.Art;
 using Piecewise.Desktop.Tests.Support;
 using Piecewise.Engine.Assets;
@@ -70,9 +72,7 @@ public sealed class LoadingSceneTests : IDisposable
         {
             var contentFolder = LaunchCommand.DefaultContentFolder;
             var art = new ArtAssetProvider(contentFolder, dataFolder);
-            Assets.Provider = art;
-            SceneDirector.SetBuildList([.. GameScenes.BuildList(contentFolder), _loading.Entry]);
-            SceneDirector.Preparer = new LevelScenePreparer(art);
+            GameServices.Install(new GameSetup(contentFolder, _host.Store, art, new MemoryAnalyticsSdk()) { DeveloperScenes = [_loading.Entry] });
 
             var load = _loading.Begin(SceneDirector.IndexOf("Farm"));
             _host.Step();

@@ -1,3 +1,5 @@
+using Piecewise.Engine.Analytics;
+using Piecewise.Game.Entry;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Piecewise.Engine.Assets;
@@ -34,8 +36,7 @@ public class FarmFrameBenchmark
         _host = new HeadlessHost(backend: _probe);
         GameReset.All();
         _host.SetScreenSize(1080, 1920);
-        Assets.Provider = new FlatAssetProvider(BenchContent.Folder);
-        SceneDirector.SetBuildList(GameScenes.BuildList(BenchContent.Folder));
+        GameServices.Install(new GameSetup(BenchContent.Folder, _host.Store, new FlatAssetProvider(BenchContent.Folder), new MemoryAnalyticsSdk()));
         SceneDirector.Load("Farm");
         _host.StepSeconds(5f);
         if (SceneDirector.ActiveScene.Name != "Farm")

@@ -1,3 +1,5 @@
+using Piecewise.Engine.Analytics;
+using Piecewise.Game.Entry;
 using BenchmarkDotNet.Attributes;
 using Piecewise.Art;
 using Piecewise.Engine.Assets;
@@ -68,8 +70,7 @@ public class FarmOpenBenchmark
         _host = new HeadlessHost();
         GameReset.All();
         _host.SetScreenSize(1080, 1920);
-        Assets.Provider = art;
-        SceneDirector.SetBuildList(GameScenes.BuildList(BenchContent.Folder));
+        GameServices.Install(new GameSetup(BenchContent.Folder, _host.Store, art, new MemoryAnalyticsSdk()));
     }
 
     private void OpenFarm()
