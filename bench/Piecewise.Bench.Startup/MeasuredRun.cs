@@ -6,7 +6,8 @@ namespace Piecewise.Bench.Startup;
 
 /// <summary>Starts one program, reads its console for the start-up lines, samples its memory and idle CPU, and stops
 /// it. Both programs print "First frame drawn N ms after the process started."; the game also logs
-/// "SCENE opened N ms after the process started." once a frame of its first scene is on screen.</summary>
+/// "SCENE opened N ms after the process started." once a frame of its first scene is on screen (the boot screen, which
+/// only shows the loading of the scene after it, does not count).</summary>
 internal sealed partial class MeasuredRun
 {
     private const int OutputTailLines = 40;
@@ -101,7 +102,7 @@ internal sealed partial class MeasuredRun
             if (_firstFrame is null && FirstFrameLine().Match(line) is { Success: true } frame)
                 _firstFrame = (Milliseconds(frame.Groups[1].Value), seen);
             // The loading screen is not a screen the player can use; wait for the scene it leads to.
-            if (_opened is null && SceneOpenedLine().Match(line) is { Success: true } opened && opened.Groups[1].Value != "Loading")
+            if (_opened is null && SceneOpenedLine().Match(line) is { Success: true } opened && opened.Groups[1].Value is not ("Loading" or "Boot"))
                 _opened = (opened.Groups[1].Value, Milliseconds(opened.Groups[2].Value), seen);
         }
     }

@@ -67,6 +67,8 @@ public static class GameLauncher
             game = GameServices.Install(new GameSetup(contentFolder, store, new ArtAssetProvider(contentFolder, options.DataFolder), analytics)
             {
                 DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],
+                // A developer's --scene prepares its own scene behind the loading screen instead.
+                WarmUp = options.Scene is null,
             });
         }
         catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException)

@@ -3,6 +3,7 @@ using Piecewise.Engine.Assets;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
 using Piecewise.Game.Scenes;
+using Piecewise.Game.Services;
 
 namespace Piecewise.Game.Entry;
 
@@ -26,10 +27,26 @@ public static class GameServices
 
         var content = new ContentRoot(setup.ContentFolder);
         var levels = GameScenes.LevelOrder(content, config.LevelOrder);
-        var buildList = new List<SceneEntry>(GameScenes.BuildList(content, setup.Art, levels));
+        var preparer = new LevelScenePreparer(setup.Art, levels);
+        var sounds = setup.WarmUp ? Task.Run(() => StandaloneStart.Clips(setup.Art)) : null;
+        var buildList = new List<SceneEntry>(GameScenes.BuildList(content, setup.Art, levels, sounds));
         buildList.AddRange(setup.DeveloperScenes);
         SceneDirector.SetBuildList(buildList);
-        SceneDirector.Preparer = new LevelScenePreparer(setup.Art, levels);
+        SceneDirector.Preparer = preparer;
+        if (sounds is not null)
+            WarmUpBootTarget(sounds, preparer, buildList);
         return new GameInstallation(config, buildList, levels);
+    }
+
+    /// <summary>Once the sounds are in, prepares the art of the scene the boot is going to open (the same test the boot
+    /// makes), so it is ready or well under way when the boot asks for it. The boot still makes the decision and the
+    /// load; this only fills the art's caches early.</summary>
+    private static void WarmUpBootTarget(Task sounds, LevelScenePreparer preparer, List<SceneEntry> buildList)
+    {
+        var target = SaveSystem.CheckStringSaved(Init.GameStartedKey) ? 1 : GameScenes.FirstLaunchIndex;
+        if (target >= buildList.Count)
+            return;
+        var scene = buildList[target];
+        sounds.ContinueWith(_ => preparer.Prepare(scene), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 }

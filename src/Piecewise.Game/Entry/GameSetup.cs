@@ -14,4 +14,8 @@ public sealed record GameSetup(string ContentFolder, IPreferenceStore Store, IAs
 {
     /// <summary>Scenes only a developer opens by name, placed after the game's own so they never shift a build index.</summary>
     public IReadOnlyList<SceneEntry> DeveloperScenes { get; init; } = [];
+
+    /// <summary>Whether to start loading the sounds and the art of the scene the boot will open on workers at once, so
+    /// they overlap with the window opening. The game does; tests that step frames exactly leave it off.</summary>
+    public bool WarmUp { get; init; }
 }

@@ -4,6 +4,7 @@ using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.UI;
 using Piecewise.Game.Analytics;
+using Piecewise.Game.Audio;
 using Piecewise.Game.Entry;
 
 namespace Piecewise.Game.Scenes;
@@ -15,8 +16,14 @@ namespace Piecewise.Game.Scenes;
 public sealed class BootSceneBuilder
 {
     private readonly IAssetProvider _art;
+    private readonly Task<AudioConfig>? _sounds;
 
-    public BootSceneBuilder(IAssetProvider art) => _art = art;
+    /// <param name="sounds">The sounds already loading on a worker; null to load them here.</param>
+    public BootSceneBuilder(IAssetProvider art, Task<AudioConfig>? sounds = null)
+    {
+        _art = art;
+        _sounds = sounds;
+    }
 
     public Init Build()
     {
@@ -34,8 +41,26 @@ public sealed class BootSceneBuilder
         new SceneObject("PlaytimeCounter").AddComponent<PlaytimeCounter>();
 
         var init = new SceneObject("Init").AddComponent<Init>();
-        init._audioConfig = StandaloneStart.Clips(_art);
+        init._audioConfig = Sounds();
         init._loadingScreen = loading;
         return init;
+    }
+
+    /// <summary>The sounds from the worker when it managed; otherwise loaded here, where a fault is reported as usual.</summary>
+    private AudioConfig Sounds()
+    {
+        if (_sounds is not null)
+        {
+            try
+            {
+                return _sounds.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                // Loaded again below, which reports what is wrong.
+            }
+        }
+
+        return StandaloneStart.Clips(_art);
     }
 }

@@ -1,4 +1,5 @@
 using Piecewise.Engine.Assets;
+using Piecewise.Game.Audio;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
@@ -19,11 +20,12 @@ public static class GameScenes
     /// <summary>The exit code of a game that closes because the level it was to open cannot be played.</summary>
     public const int BrokenLevelExitCode = 3;
 
-    public static IReadOnlyList<SceneEntry> BuildList(ContentRoot content, IAssetProvider art, IReadOnlyList<string> levels)
+    /// <param name="sounds">The game's sounds being loaded on a worker, or null to load them when the boot is built.</param>
+    public static IReadOnlyList<SceneEntry> BuildList(ContentRoot content, IAssetProvider art, IReadOnlyList<string> levels, Task<AudioConfig>? sounds = null)
     {
         var scenes = new List<SceneEntry>
         {
-            new($"Scenes/{BootScene}.scene", _ => new BootSceneBuilder(art).Build()),
+            new($"Scenes/{BootScene}.scene", _ => new BootSceneBuilder(art, sounds).Build()),
             new($"Scenes/{MainMenuScene}.scene", _ => new MainMenuSceneBuilder(art, content, levels).Build()),
         };
         foreach (var name in levels)
