@@ -8,7 +8,8 @@ namespace Piecewise.Engine.Analytics;
 /// <summary>The desktop's analytics SDK: appends one JSON line per event to analytics.jsonl in the data folder,
 /// <c>{"time":"2025-03-01T10:00:00.0000000+00:00","event":"Playtime","params":{"minutes":3}}</c>. Events wait in
 /// memory until <see cref="SendBuffer"/> writes them out. Parameters that are not valid JSON are kept as a string so
-/// that nothing reported is lost. Activation is reported on the next frame.</summary>
+/// that nothing reported is lost. Activation is reported on the next frame; the file records it as the start of a
+/// session, <c>{"time":"…","activated":{"firstActivationAsUpdate":false}}</c> (the application key is not written).</summary>
 public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, IDisposable
 {
     public const string FileName = "analytics.jsonl";
@@ -35,7 +36,29 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, IDisposable
     public void Activate(AnalyticsConfig config)
     {
         if (!_activation.Request(config, c => Activated?.Invoke(c)))
+        {
             Log.Warning("The analytics SDK is already activated; the second activation is ignored.");
+            return;
+        }
+
+        lock (_gate)
+            _pending.Append(ActivationLine(_clock.GetUtcNow(), config)).Append('\n');
+        SendBuffer();
+    }
+
+    private static string ActivationLine(DateTimeOffset time, AnalyticsConfig config)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, CompactJson.Options))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteStartObject("activated");
+            writer.WriteBoolean("firstActivationAsUpdate", config.FirstActivationAsUpdate);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     public void ReportEvent(string name, string json)

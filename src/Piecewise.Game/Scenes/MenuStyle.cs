@@ -33,9 +33,11 @@ internal sealed class MenuStyle
 
     public Sprite Sprite(string file) => _art.GetSprite(Ui + file);
 
-    /// <summary>A button drawn with <paramref name="file"/> and a centred light caption.</summary>
+    /// <summary>A button drawn with <paramref name="file"/> and a centred caption, light on the coloured buttons and
+    /// dark on the light secondary one.</summary>
     public Button TextButton(SceneObject parent, string name, string file, string caption, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 44f)
     {
+        var ink = file == "button-secondary.svg" ? PanelDark : PanelLight;
         var buttonObject = new SceneObject(name, parent);
         UiLayout.Place(buttonObject, anchor, new Vector2(0.5f, 0.5f), position, size);
         var image = UiLayout.Image(buttonObject, Sprite(file), 48f);
@@ -43,7 +45,7 @@ internal sealed class MenuStyle
         button.TargetGraphic = image;
         var label = new SceneObject("Label", buttonObject);
         UiLayout.Fill(label);
-        UiLayout.Label(label, caption, fontSize, UiAlignment.MiddleCenter, PanelLight);
+        UiLayout.Label(label, caption, fontSize, UiAlignment.MiddleCenter, ink);
         return button;
     }
 

@@ -28,7 +28,8 @@ internal sealed class SettingsComposer
         "analytics.jsonl records what you play: levels started and finished, pictures completed and minutes played. " +
         "It stays in that file and is never sent anywhere.\n" +
         "piecewise.log is the game's log, and art-cache holds pictures the game can always draw again.\n\n" +
-        "Piecewise does not go online. Delete data erases all of it but the log.";
+        "Piecewise does not go online. Delete data clears preferences.json; the log, the analytics file and the art " +
+        "cache stay until you remove the folder.";
 
     public SceneObject ComposePanel(SceneObject parent, MainMenuScene scene)
     {
@@ -78,9 +79,9 @@ internal sealed class SettingsComposer
         delete._confirmButton = confirm;
         delete._denyButton = deny;
 
-        var (privacyWindow, privacyPanel, privacyClose) = _style.Window(canvas, "PrivacyPolicyWindow", "Privacy policy", new Vector2(960f, 1300f));
+        var (privacyWindow, privacyPanel, privacyClose) = _style.Window(canvas, "PrivacyPolicyWindow", "Privacy policy", new Vector2(960f, 1040f));
         var text = MenuStyle.Caption(privacyPanel, "Text", PrivacyText(GameApplication.DataFolder), 36f,
-            new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 1080f), UiAlignment.UpperLeft);
+            new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 840f), UiAlignment.UpperLeft);
         text.WordWrap = true;
         var privacy = privacyWindow.AddComponent<PrivacyPolicyMenu>();
         privacy._closeButton = privacyClose;

@@ -50,6 +50,17 @@ public sealed class DesktopAnalyticsSdkTests : IDisposable
             Lines(sdk));
     }
 
+    [Fact]
+    public void Activation_is_written_at_once_as_the_start_of_a_session_without_the_application_key()
+    {
+        var sdk = NewSdk();
+
+        sdk.Activate(new AnalyticsConfig("5b8e2f1c-9a47-4d3e-b6c0-7f21a4d98e53", FirstActivationAsUpdate: false));
+        sdk.Activate(new AnalyticsConfig("5b8e2f1c-9a47-4d3e-b6c0-7f21a4d98e53", FirstActivationAsUpdate: false));
+
+        Assert.Equal(["{\"time\":\"2025-03-01T10:00:00.0000000+00:00\",\"activated\":{\"firstActivationAsUpdate\":false}}"], Lines(sdk));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"minutes\":")]
