@@ -9,14 +9,15 @@ namespace Piecewise.Desktop.Tests;
 public sealed class BrokenLevelExitTests(VirtualDisplay display)
 {
     [WindowFact]
-    public void A_level_that_cannot_be_opened_closes_the_game_with_exit_code_3_and_the_reason_on_stderr()
+    public void A_level_opened_by_name_that_cannot_be_opened_closes_the_game_with_exit_code_3_and_the_reason_on_stderr()
     {
         var content = Directory.CreateTempSubdirectory("piecewise-content-").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(content, "levels"));
+            File.WriteAllText(Path.Combine(content, "config.json"), "{\"analyticsApplicationKey\":\"5b8e2f1c-9a47-4d3e-b6c0-7f21a4d98e53\"}");
             File.WriteAllText(Path.Combine(content, "levels", "Broken.json"), "{ \"scene\": ");
-            using var game = GameProcess.Start(["--content-dir", content, "--windowed", "540x960"], display.GameEnvironment());
+            using var game = GameProcess.Start(["--content-dir", content, "--scene", "Broken", "--windowed", "540x960"], display.GameEnvironment());
 
             var exitCode = game.WaitForExit(TimeSpan.FromSeconds(60));
 

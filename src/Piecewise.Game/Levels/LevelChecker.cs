@@ -23,7 +23,26 @@ public sealed class LevelChecker
             problems.AddRange(_loader.LoadFile(file).Problems);
         if (files.Count == 0)
             problems.Add(new LevelProblem(LevelLoader.LevelsFolder, "$", "the content folder holds no level files"));
+        problems.AddRange(CheckLevelOrder());
         return new LevelCheckReport(files, problems);
+    }
+
+    /// <summary>The configuration's level order must name level files that exist, each once; a content folder without
+    /// a configuration is a folder of levels only and has no order to check.</summary>
+    private List<LevelProblem> CheckLevelOrder()
+    {
+        var config = Path.Combine(_content.FullPath, Entry.GameConfig.FileName);
+        if (!File.Exists(config))
+            return [];
+        try
+        {
+            Scenes.GameScenes.LevelOrder(_content, Entry.GameConfig.Load(config).LevelOrder);
+            return [];
+        }
+        catch (Exception error) when (error is InvalidDataException or FileNotFoundException)
+        {
+            return [new LevelProblem(Entry.GameConfig.FileName, "$", error.Message)];
+        }
     }
 
     /// <summary>Checks every level, writes each problem (or a clean bill) to <paramref name="output"/>; 0 when all are sound.</summary>

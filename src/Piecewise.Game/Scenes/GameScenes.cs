@@ -1,4 +1,6 @@
 using Piecewise.Engine.Assets;
+using Piecewise.Engine.Objects;
+using Piecewise.Game.Analytics;
 using Piecewise.Game.Audio;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Platform;
@@ -64,7 +66,9 @@ public static class GameScenes
 
     /// <summary>
     /// Builds a level scene from its file. A level that cannot be played is not built: each of its problems is logged
-    /// with file, JSON path and reason, and the game goes back to the main menu, or closes when there is none.
+    /// with file, JSON path and reason; a game that came through its boot goes back to the main menu, and a level
+    /// opened directly by name (a developer's --scene) closes the game with <see cref="BrokenLevelExitCode"/>, so the
+    /// fault is not hidden behind a menu.
     /// </summary>
     public static PuzzleLevelScene? OpenLevel(Scene scene, ContentRoot content, IAssetProvider art)
     {
@@ -94,7 +98,9 @@ public static class GameScenes
         foreach (var problem in problems)
             Log.Error(problem.ToString());
 
-        if (SceneDirector.IndexOf(MainMenuScene) >= 0)
+        // Only the boot makes the play-time counter, which then stays for the whole run.
+        var booted = SceneObjects.FindFirst<PlaytimeCounter>() is not null;
+        if (booted && SceneDirector.IndexOf(MainMenuScene) >= 0)
             SceneDirector.Load(MainMenuScene);
         else
             GameApplication.Quit(BrokenLevelExitCode);

@@ -162,6 +162,18 @@ public sealed class LevelLoaderTests : IDisposable
             output.ToString().TrimEnd().Split(Environment.NewLine));
     }
 
+    [Fact]
+    public void The_check_reports_a_level_order_that_names_a_level_without_a_file()
+    {
+        _fixture.Write("config.json", "{\"analyticsApplicationKey\":\"5b8e2f1c-9a47-4d3e-b6c0-7f21a4d98e53\",\"levels\":[\"Tiny\",\"Castle\"]}");
+        var output = new StringWriter();
+
+        var exitCode = new LevelChecker(_fixture.Content, _fixture.Art).Run(output);
+
+        Assert.Equal(1, exitCode);
+        Assert.StartsWith("config.json: $: The configuration lists the level \"Castle\", but there is no levels/Castle.json", output.ToString(), StringComparison.Ordinal);
+    }
+
     private static JsonNode House(JsonObject root) => root["groups"]![0]!["pictures"]![0]!;
 
     private static void TreePicture(JsonObject root, string art, params string[] pieces)

@@ -42,14 +42,17 @@ public sealed class PuzzleLevelSceneTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_broken_level_is_reported_and_left_without_building_anything(bool withMainMenu)
+    public void A_broken_level_is_reported_and_left_for_the_menu_when_booted_or_else_the_game_closes(bool booted)
     {
         _fixture.Write(LevelFixture.File, LevelFixture.Mutated(root => root["groups"]![0]!["pictures"]![0]!["art"] = "../outside.svg"));
         var menuBuilt = false;
-        List<SceneEntry> scenes = [GameScenes.LevelScene(new ContentRoot(_fixture.ContentFolder), _fixture.Art, "Tiny")];
-        if (withMainMenu)
-            scenes.Add(new SceneEntry("Scenes/MainMenu.scene", _ => menuBuilt = true));
-        SceneDirector.SetBuildList(scenes);
+        SceneDirector.SetBuildList(
+        [
+            GameScenes.LevelScene(new ContentRoot(_fixture.ContentFolder), _fixture.Art, "Tiny"),
+            new SceneEntry("Scenes/MainMenu.scene", _ => menuBuilt = true),
+        ]);
+        if (booted)
+            _ = new Piecewise.Engine.Objects.SceneObject("PlaytimeCounter").AddComponent<Piecewise.Game.Analytics.PlaytimeCounter>();
 
         SceneDirector.Load("Tiny");
         _game.Host.Step();
@@ -58,9 +61,9 @@ public sealed class PuzzleLevelSceneTests : IDisposable
         Assert.Equal(
             ["The level \"Tiny\" cannot be opened:", "levels/Tiny.json: $.groups[0].pictures[0].art: Content path '../outside.svg' contains '..'."],
             _game.LinesAt(LogLevel.Error));
-        Assert.Equal(!withMainMenu, GameApplication.QuitRequested);
-        Assert.Equal(withMainMenu ? 0 : GameScenes.BrokenLevelExitCode, GameApplication.ExitCode);
-        Assert.Equal(withMainMenu, menuBuilt);
+        Assert.Equal(!booted, GameApplication.QuitRequested);
+        Assert.Equal(booted ? 0 : GameScenes.BrokenLevelExitCode, GameApplication.ExitCode);
+        Assert.Equal(booted, menuBuilt);
         Assert.DoesNotContain(SceneDirector.ActiveScene.RootObjects, root => root.Name == "Board");
     }
 
