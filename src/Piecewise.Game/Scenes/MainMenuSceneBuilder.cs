@@ -58,9 +58,13 @@ public sealed class MainMenuSceneBuilder
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent<Camera>().BackgroundColor = MenuStyle.Backdrop;
 
-        var canvasObject = new SceneObject("Canvas");
-        scene.Canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
+        var canvas = new SceneObject("Canvas");
+        scene.Canvas = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        // Everything sits inside the screen's safe area (the whole window on the desktop).
+        var canvasObject = new SceneObject("SafeArea", canvas);
+        var safeArea = UiLayout.Fill(canvasObject);
+        canvasObject.AddComponent<SafeZoneHandler>()._safeAreaPanel = safeArea;
 
         ComposeHeader(canvasObject, scene);
         var content = new SceneObject("Content", canvasObject);
