@@ -27,9 +27,10 @@ public static class GameServices
 
         var content = new ContentRoot(setup.ContentFolder);
         var levels = GameScenes.LevelOrder(content, config.LevelOrder);
-        var preparer = new LevelScenePreparer(setup.Art, levels);
+        var cardPictures = new LevelCardPictures(setup.Art, levels);
+        var preparer = new LevelScenePreparer(setup.Art, cardPictures);
         var sounds = setup.WarmUp ? Task.Run(() => StandaloneStart.Clips(setup.Art)) : null;
-        var buildList = new List<SceneEntry>(GameScenes.BuildList(content, setup.Art, levels, sounds));
+        var buildList = new List<SceneEntry>(GameScenes.BuildList(content, setup.Art, levels, cardPictures, sounds));
         buildList.AddRange(setup.DeveloperScenes);
         SceneDirector.SetBuildList(buildList);
         SceneDirector.Preparer = preparer;

@@ -23,12 +23,13 @@ public static class GameScenes
     public const int BrokenLevelExitCode = 3;
 
     /// <param name="sounds">The game's sounds being loaded on a worker, or null to load them when the boot is built.</param>
-    public static IReadOnlyList<SceneEntry> BuildList(ContentRoot content, IAssetProvider art, IReadOnlyList<string> levels, Task<AudioConfig>? sounds = null)
+    /// <param name="cardPictures">The level cards' pictures, shared with the scene preparer.</param>
+    public static IReadOnlyList<SceneEntry> BuildList(ContentRoot content, IAssetProvider art, IReadOnlyList<string> levels, LevelCardPictures cardPictures, Task<AudioConfig>? sounds = null)
     {
         var scenes = new List<SceneEntry>
         {
             new($"Scenes/{BootScene}.scene", _ => new BootSceneBuilder(art, sounds).Build()),
-            new($"Scenes/{MainMenuScene}.scene", _ => new MainMenuSceneBuilder(art, content, levels).Build()),
+            new($"Scenes/{MainMenuScene}.scene", _ => new MainMenuSceneBuilder(art, levels, cardPictures).Build()),
         };
         foreach (var name in levels)
             scenes.Add(LevelScene(content, art, name));

@@ -13,12 +13,13 @@ namespace Piecewise.Game.Scenes;
 public sealed class LevelScenePreparer : IScenePreparer
 {
     private readonly IAssetProvider _art;
-    private readonly IReadOnlyList<string> _levels;
+    private readonly LevelCardPictures? _cardPictures;
 
-    public LevelScenePreparer(IAssetProvider art, IReadOnlyList<string>? levels = null)
+    /// <param name="cardPictures">The level cards' pictures, rendered with the main menu's art; none without a menu.</param>
+    public LevelScenePreparer(IAssetProvider art, LevelCardPictures? cardPictures = null)
     {
         _art = art;
-        _levels = levels ?? [];
+        _cardPictures = cardPictures;
     }
 
     public void Prepare(SceneEntry scene) => PrepareLevel(scene.Name, null);
@@ -56,7 +57,7 @@ public sealed class LevelScenePreparer : IScenePreparer
     {
         try
         {
-            var thumbnails = LevelSelectComposer.Thumbnails(_art, _levels);
+            var thumbnails = _cardPictures is null ? [] : _cardPictures.All.Values.ToList();
             // The sprites are a few small files; the card pictures are most of the work.
             _art.Prepare([.. MainMenuSceneBuilder.Requests()], progress is null ? null : done => progress.Report(done * 0.2f));
             _art.PrepareComposites(thumbnails, progress is null ? null : done => progress.Report(0.2f + (done * 0.8f)));

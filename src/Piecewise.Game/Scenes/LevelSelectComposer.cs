@@ -26,15 +26,15 @@ internal sealed class LevelSelectComposer
 
     private readonly IAssetProvider _art;
     private readonly MenuStyle _style;
-    private readonly ContentRoot _content;
     private readonly IReadOnlyList<string> _levels;
+    private readonly LevelCardPictures _pictures;
 
-    public LevelSelectComposer(IAssetProvider art, MenuStyle style, ContentRoot content, IReadOnlyList<string> levels)
+    public LevelSelectComposer(IAssetProvider art, MenuStyle style, IReadOnlyList<string> levels, LevelCardPictures pictures)
     {
         _art = art;
         _style = style;
-        _content = content;
         _levels = levels;
+        _pictures = pictures;
     }
 
     public SceneObject Compose(SceneObject parent, MainMenuScene scene)
@@ -153,35 +153,5 @@ internal sealed class LevelSelectComposer
         return image;
     }
 
-    /// <summary>The card pictures of the levels whose files parse, so they can be rendered ahead of the menu.</summary>
-    public static List<CompositeArt> Thumbnails(IAssetProvider art, IReadOnlyList<string> levels)
-    {
-        var thumbnails = new List<CompositeArt>(levels.Count);
-        foreach (var level in levels)
-        {
-            if (Thumbnail(art, level) is { } thumbnail)
-                thumbnails.Add(thumbnail);
-        }
-
-        return thumbnails;
-    }
-
-    /// <summary>A level's card picture; a level whose file does not parse has none (its card says so when opened).</summary>
-    private static CompositeArt? Thumbnail(IAssetProvider art, string level)
-    {
-        var path = LevelLoader.FileOf(level);
-        string json;
-        try
-        {
-            json = art.ReadText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException)
-        {
-            return null;
-        }
-
-        return LevelLoader.Parse(path, json).Level is { } file ? LevelThumbnail.For(file) : null;
-    }
-
-    private Sprite? Thumbnail(string level) => Thumbnail(_art, level) is { } thumbnail ? _art.GetComposite(thumbnail) : null;
+    private Sprite? Thumbnail(string level) => _pictures.Of(level) is { } picture ? _art.GetComposite(picture) : null;
 }

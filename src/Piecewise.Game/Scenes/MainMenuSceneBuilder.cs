@@ -29,15 +29,15 @@ public sealed class MainMenuSceneBuilder
     private const float ColumnWidth = 1080f;
 
     private readonly IAssetProvider _art;
-    private readonly ContentRoot _content;
     private readonly IReadOnlyList<string> _levels;
+    private readonly LevelCardPictures _pictures;
     private readonly MenuStyle _style;
 
-    public MainMenuSceneBuilder(IAssetProvider art, ContentRoot content, IReadOnlyList<string> levels)
+    public MainMenuSceneBuilder(IAssetProvider art, IReadOnlyList<string> levels, LevelCardPictures pictures)
     {
         _art = art;
-        _content = content;
         _levels = levels;
+        _pictures = pictures;
         _style = new MenuStyle(art);
     }
 
@@ -75,7 +75,7 @@ public sealed class MainMenuSceneBuilder
         contentRect.Pivot = new Vector2(0.5f, 0.5f);
         contentRect.AnchorMin = new Vector2(0.5f, 0f);
 
-        var levels = new LevelSelectComposer(_art, _style, _content, _levels).Compose(content, scene);
+        var levels = new LevelSelectComposer(_art, _style, _levels, _pictures).Compose(content, scene);
         var journal = JournalComposer.Compose(content, _levels, _style);
         var settings = new SettingsComposer(_style);
         var settingsPanel = settings.ComposePanel(content, scene);

@@ -30,7 +30,7 @@ public sealed class MainMenuSceneTests : IDisposable
         var levels = game.Levels;
         var menuIndex = game.IndexOf(GameScenes.MainMenuScene);
         var entries = game.BuildList.ToList();
-        entries[menuIndex] = new SceneEntry(entries[menuIndex].Path, _ => _menu = new MainMenuSceneBuilder(art, new ContentRoot(RepositoryContent.Folder), levels).Build());
+        entries[menuIndex] = new SceneEntry(entries[menuIndex].Path, _ => _menu = new MainMenuSceneBuilder(art, levels, new LevelCardPictures(art, levels)).Build());
         SceneDirector.SetBuildList(entries);
         SceneDirector.Load(GameScenes.MainMenuScene);
         _game.Host.StepFrames(2);
