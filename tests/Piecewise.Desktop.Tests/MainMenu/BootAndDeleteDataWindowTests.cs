@@ -27,10 +27,10 @@ public sealed class BootAndDeleteDataWindowTests(VirtualDisplay display)
             }
             Assert.Equal(Init.GameStartedKey, new FilePreferenceStore(dataFolder).GetString(Init.GameStartedKey, "<missing>"));
 
-            using (var menu = new HeadlessMenu(MenuWindow.Width, MenuWindow.Height, LaunchCommand.DefaultContentFolder, dataFolder))
-            using (var second = MenuWindow.Start(display, dataFolder))
+            using (var menu = new HeadlessMenu(MenuWindow.Width, MenuWindow.Height, LaunchCommand.DefaultContentFolder, dataFolder, Started))
             {
                 menu.Open(GameScenes.MainMenuScene);
+                using var second = MenuWindow.Start(display, dataFolder);
                 second.WaitForOpened(GameScenes.MainMenuScene, 1, MenuWindow.StartTimeout);
                 Assert.Equal(0, second.Opened(FirstLevel));
 
@@ -68,4 +68,6 @@ public sealed class BootAndDeleteDataWindowTests(VirtualDisplay display)
             Directory.Delete(dataFolder, recursive: true);
         }
     }
+
+    private static void Started(IPreferenceStore store) => store.SetString(Init.GameStartedKey, Init.GameStartedKey);
 }

@@ -73,8 +73,28 @@ public sealed class HeadlessMenu : IDisposable
     /// <summary>Clicks a window point in the headless copy as the window is clicked, and lets half a second run.</summary>
     public void Click((int X, int Y) point)
     {
-        Host.Click(new Vector2(point.X, Height - point.Y));
+        Press(point);
         Host.StepSeconds(0.5f);
+    }
+
+    /// <summary>Presses and releases at a window point, a frame each.</summary>
+    public void Press((int X, int Y) point) => Host.Click(new Vector2(point.X, Height - point.Y));
+
+    /// <summary>Runs frames until <paramref name="scene"/> is the active scene (a level's art renders on a worker
+    /// meanwhile), then a second more; false when it never opens.</summary>
+    public bool StepUntilOpen(string scene)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var opened = Host.StepUntil(() =>
+        {
+            if (SceneDirector.ActiveScene.Name == scene)
+                return true;
+            // Frames run far faster than the worker renders; let it have the processor.
+            Thread.Sleep(1);
+            return clock.Elapsed > TimeSpan.FromSeconds(60);
+        }, maxFrames: 1_000_000) && SceneDirector.ActiveScene.Name == scene;
+        Host.StepSeconds(1f);
+        return opened;
     }
 
     /// <summary>The box a UI element covers, in window pixels.</summary>
