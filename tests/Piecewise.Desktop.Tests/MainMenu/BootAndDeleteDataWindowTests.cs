@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Piecewise.Desktop.Tests.Support;
+using Piecewise.Engine.Input;
+using Piecewise.Engine.Objects;
 using Piecewise.Engine.Storage;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Scenes;
@@ -34,21 +36,39 @@ public sealed class BootAndDeleteDataWindowTests(VirtualDisplay display)
                 second.WaitForOpened(GameScenes.MainMenuScene, 1, MenuWindow.StartTimeout);
                 Assert.Equal(0, second.Opened(FirstLevel));
 
-                // Settings tab, "Delete data", then the confirmation's "Delete"; each step in both copies.
-                foreach (var target in new Func<Piecewise.Engine.Objects.SceneObject>[]
+                // Each step in both copies: the settings tab, "Delete data", then Esc, which closes the confirmation
+                // unanswered and leaves the settings as they were; opened again, its "Delete" deletes.
+                void Click(SceneObject element)
                 {
-                    () => menu.Menu.TabButtons[MainMenuSceneBuilder.SettingsTab].SceneObject,
-                    () => menu.Menu.DeleteDataButton.SceneObject,
-                    () => menu.Menu.DeleteData._confirmButton!.SceneObject,
-                })
-                {
-                    var element = target();
                     Assert.True(element.ActiveInHierarchy, $"{element.Name} is not shown in the headless copy.");
                     var point = menu.CentreOf(element);
                     second.Click(point);
                     menu.Click(point);
                     Thread.Sleep(700);
                 }
+                ScreenImage Look()
+                {
+                    // The pointer off every button, so no hover tint tells the pictures apart.
+                    second.MoveTo(Aside);
+                    Thread.Sleep(300);
+                    return second.Screenshot();
+                }
+                Click(menu.Menu.TabButtons[MainMenuSceneBuilder.SettingsTab].SceneObject);
+                var settings = Look();
+                Click(menu.Menu.DeleteDataButton.SceneObject);
+                var asking = Look();
+                second.Key("Escape");
+                menu.Host.KeyDown(Key.Escape);
+                menu.Host.StepFrames(2);
+                menu.Host.KeyUp(Key.Escape);
+                menu.Host.StepFrames(2);
+                Assert.False(menu.Menu.DeleteData.SceneObject.ActiveInHierarchy, "Esc left the confirmation open in the headless copy.");
+                Thread.Sleep(500);
+                var closed = Look();
+                Assert.True(ChangedShare(settings, asking) > 0.2, $"The confirmation barely shows: {ChangedShare(settings, asking):P1} of the window changed.");
+                Assert.True(ChangedShare(settings, closed) < 0.01, $"After Esc {ChangedShare(settings, closed):P1} of the window differs from the settings.");
+                Click(menu.Menu.DeleteDataButton.SceneObject);
+                Click(menu.Menu.DeleteData._confirmButton!.SceneObject);
 
                 Assert.Equal(0, second.Game.WaitForExit(TimeSpan.FromSeconds(20)));
             }
@@ -67,6 +87,24 @@ public sealed class BootAndDeleteDataWindowTests(VirtualDisplay display)
         {
             Directory.Delete(dataFolder, recursive: true);
         }
+    }
+
+    /// <summary>The settings' title: no button under the pointer there.</summary>
+    private static readonly (int X, int Y) Aside = (MenuWindow.Width / 2, 120);
+
+    /// <summary>The share of pixels that differ between two screenshots of one size.</summary>
+    private static double ChangedShare(ScreenImage before, ScreenImage after)
+    {
+        var changed = 0;
+        for (var y = 0; y < before.Height; y++)
+        {
+            for (var x = 0; x < before.Width; x++)
+            {
+                if (!after.IsNear(x, y, before.HexAt(x, y), 8))
+                    changed++;
+            }
+        }
+        return (double)changed / (before.Width * before.Height);
     }
 
     private static void Started(IPreferenceStore store) => store.SetString(Init.GameStartedKey, Init.GameStartedKey);
