@@ -110,7 +110,7 @@ public static class GameLauncher
             SceneDirector.SceneLoaded += scene =>
             {
                 if (scene.Path != LoadingScene.ScenePath)
-                    ReportWhenDrawn(host, loop, scene.Name, host.Statistics.DrawnFrames);
+                    ReportWhenDrawn(host, loop, scene, host.Statistics.DrawnFrames);
             };
             host.Run(loop);
             var statistics = host.Statistics;
@@ -137,14 +137,18 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Logs that a scene is open once a frame of it has been drawn (the host logs the first frame): the scene switch happens before the frame is drawn, and a frame may be skipped when nothing asks for it.
-    /// The start-up benchmark reads these lines.</summary>
-    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, string sceneName, long drawnBefore)
+    /// <summary>Logs that a scene is open once a frame of it has been drawn (the host logs the first frame): the scene
+    /// switch happens before the frame is drawn, and a frame may be skipped when nothing asks for it. A scene replaced
+    /// before any frame of it was drawn (a level that could not be built) never opened. The start-up benchmark and
+    /// the window tests read these lines.</summary>
+    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, Scene scene, long drawnBefore)
     {
+        if (SceneDirector.ActiveScene != scene)
+            return;
         if (host.Statistics.DrawnFrames <= drawnBefore)
-            loop.Context.Post(_ => ReportWhenDrawn(host, loop, sceneName, drawnBefore), null);
+            loop.Context.Post(_ => ReportWhenDrawn(host, loop, scene, drawnBefore), null);
         else
-            Log.Info($"{sceneName} opened {SinceProcessStart():0} ms after the process started.");
+            Log.Info($"{scene.Name} opened {SinceProcessStart():0} ms after the process started.");
     }
 
     private static double SinceProcessStart()

@@ -11,10 +11,13 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _error = new();
 
-    private GameProcess(Process process, string dataFolder)
+    private readonly bool _keepDataFolder;
+
+    private GameProcess(Process process, string dataFolder, bool keepDataFolder)
     {
         _process = process;
         DataFolder = dataFolder;
+        _keepDataFolder = keepDataFolder;
         _process.OutputDataReceived += (_, line) => Append(_output, line.Data);
         _process.ErrorDataReceived += (_, line) => Append(_error, line.Data);
         _process.BeginOutputReadLine();
@@ -47,8 +50,11 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game. <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static GameProcess Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, string? dataFolder = null)
+    /// <summary>Starts the game. <paramref name="environment"/> entries with a null value are removed. With
+    /// <paramref name="keepDataFolder"/> the data folder outlives the process, for a test that starts the game again
+    /// with it (and deletes it itself).</summary>
+    public static GameProcess Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, string? dataFolder = null,
+        bool keepDataFolder = false)
     {
         dataFolder ??= Directory.CreateTempSubdirectory("piecewise-data-").FullName;
         var game = Path.Combine(AppContext.BaseDirectory, "piecewise.dll");
@@ -60,7 +66,7 @@ public sealed class GameProcess : IDisposable
             // Fewer rasteriser threads keep several test windows from starving each other on a software renderer.
             ["LP_NUM_THREADS"] = "2",
         };
-        return new GameProcess(ExternalTool.Start(host, all, env), dataFolder);
+        return new GameProcess(ExternalTool.Start(host, all, env), dataFolder, keepDataFolder);
     }
 
     /// <summary>Waits for the process to end by itself and returns its exit code.</summary>
@@ -118,6 +124,8 @@ public sealed class GameProcess : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
+        if (_keepDataFolder)
+            return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);
