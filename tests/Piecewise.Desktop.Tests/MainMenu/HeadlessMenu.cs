@@ -45,7 +45,7 @@ public sealed class HeadlessMenu : IDisposable
         {
             var name = Path.GetFileNameWithoutExtension(entry.Path);
             if (name == GameScenes.MainMenuScene)
-                scenes.Add(entry with { Build = _ => _menu = new MainMenuSceneBuilder(art, content, game.Levels).Build() });
+                scenes.Add(entry with { Build = _ => _menu = new MainMenuSceneBuilder(art, game.Levels, new LevelCardPictures(art, game.Levels)).Build() });
             else if (game.Levels.Contains(name))
                 scenes.Add(entry with { Build = scene => _level = GameScenes.OpenLevel(scene, content, art) });
             else
