@@ -109,7 +109,8 @@ public static class GameLauncher
             var loop = new EngineLoop(host);
             SceneDirector.SceneLoaded += scene =>
             {
-                if (scene.Path != LoadingScene.ScenePath)
+                // A scene that asked to be replaced while it was built (a level that could not be) never opens.
+                if (scene.Path != LoadingScene.ScenePath && !SceneDirector.IsLoadPending)
                     ReportWhenDrawn(host, loop, scene, host.Statistics.DrawnFrames);
             };
             host.Run(loop);
@@ -139,7 +140,7 @@ public static class GameLauncher
 
     /// <summary>Logs that a scene is open once a frame of it has been drawn (the host logs the first frame): the scene
     /// switch happens before the frame is drawn, and a frame may be skipped when nothing asks for it. A scene replaced
-    /// before any frame of it was drawn (a level that could not be built) never opened. The start-up benchmark and
+    /// before any frame of it was drawn never opened. The start-up benchmark and
     /// the window tests read these lines.</summary>
     private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, Scene scene, long drawnBefore)
     {

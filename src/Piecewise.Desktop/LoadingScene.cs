@@ -1,9 +1,5 @@
-using System.Numerics;
-using Piecewise.Engine.Drawing;
-using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Scenes;
-using Piecewise.Engine.UI;
 using Piecewise.Game.Scenes;
 
 namespace Piecewise.Desktop;
@@ -39,14 +35,6 @@ public sealed class LoadingScene
     private void Build(Scene scene)
     {
         using var batch = SceneObject.BeginBatch();
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().BackgroundColor = LoadingScreenComposer.Background;
-
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
-
-        LoadingScreenComposer.Compose(canvasObject, allowActivation: true, opaque: false).Show(_load!);
+        LoadingScreenComposer.ComposeScene(allowActivation: true).Show(_load!);
     }
 }

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Piecewise.Engine.Assets;
-using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Objects;
-using Piecewise.Engine.UI;
 using Piecewise.Game.Analytics;
 using Piecewise.Game.Audio;
 using Piecewise.Game.Entry;
@@ -28,14 +25,7 @@ public sealed class BootSceneBuilder
     public Init Build()
     {
         using var batch = SceneObject.BeginBatch();
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<Camera>().BackgroundColor = LoadingScreenComposer.Background;
-
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
-        var loading = LoadingScreenComposer.Compose(canvasObject, allowActivation: false, opaque: false);
+        var loading = LoadingScreenComposer.ComposeScene(allowActivation: false);
 
         StandaloneStart.ComposeSoundPlayers();
         new SceneObject("PlaytimeCounter").AddComponent<PlaytimeCounter>();

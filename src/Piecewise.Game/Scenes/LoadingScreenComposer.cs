@@ -1,4 +1,5 @@
 using System.Numerics;
+using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.UI;
@@ -25,6 +26,19 @@ public static class LoadingScreenComposer
     public static readonly Vector2 TitleOffset = new(0f, 120f);
     public static readonly Vector2 BarSize = new(640f, 44f);
     public static readonly Vector2 BarOffset = new(0f, -80f);
+
+    /// <summary>A scene that is only the loading screen: a camera in the panel colour and a canvas holding the screen.</summary>
+    public static LoadingProgress ComposeScene(bool allowActivation)
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>().BackgroundColor = Background;
+
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        return Compose(canvasObject, allowActivation, opaque: false);
+    }
 
     /// <summary>Composes the screen under <paramref name="parent"/> (a canvas or a panel filling it).</summary>
     /// <param name="allowActivation">Whether the bar also lets the load it shows switch scenes when prepared.</param>
