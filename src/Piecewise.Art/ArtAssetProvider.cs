@@ -135,9 +135,17 @@ public sealed class ArtAssetProvider : IAssetProvider
     {
         lock (_lock)
         {
+            if (_clips.TryGetValue(key, out var known))
+                return known;
+        }
+
+        // Made (or read from its cache) outside the art's lock, so a scene's art can render meanwhile; the sound cache
+        // makes each sound once.
+        var sound = _sounds.Get(key);
+        lock (_lock)
+        {
             if (!_clips.TryGetValue(key, out var clip))
             {
-                var sound = _sounds.Get(key);
                 clip = new AudioClip(key, sound.Samples, sound.SampleRate, sound.Channels);
                 _clips[key] = clip;
             }

@@ -34,20 +34,20 @@ public static class GameServices
         buildList.AddRange(setup.DeveloperScenes);
         SceneDirector.SetBuildList(buildList);
         SceneDirector.Preparer = preparer;
-        if (sounds is not null)
-            WarmUpBootTarget(sounds, preparer, buildList);
+        if (setup.WarmUp)
+            WarmUpBootTarget(preparer, buildList);
         return new GameInstallation(config, buildList, levels);
     }
 
-    /// <summary>Once the sounds are in, prepares the art of the scene the boot is going to open (the same test the boot
+    /// <summary>Beside the sounds, prepares the art of the scene the boot is going to open (the same test the boot
     /// makes), so it is ready or well under way when the boot asks for it. The boot still makes the decision and the
     /// load; this only fills the art's caches early.</summary>
-    private static void WarmUpBootTarget(Task sounds, LevelScenePreparer preparer, List<SceneEntry> buildList)
+    private static void WarmUpBootTarget(LevelScenePreparer preparer, List<SceneEntry> buildList)
     {
         var target = SaveSystem.CheckStringSaved(Init.GameStartedKey) ? 1 : GameScenes.FirstLaunchIndex;
         if (target >= buildList.Count)
             return;
         var scene = buildList[target];
-        sounds.ContinueWith(_ => preparer.Prepare(scene), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        _ = Task.Run(() => preparer.Prepare(scene));
     }
 }

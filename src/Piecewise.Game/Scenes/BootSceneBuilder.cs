@@ -30,27 +30,23 @@ public sealed class BootSceneBuilder
         StandaloneStart.ComposeSoundPlayers();
         new SceneObject("PlaytimeCounter").AddComponent<PlaytimeCounter>();
 
-        var init = new SceneObject("Init").AddComponent<Init>();
-        init._audioConfig = Sounds();
+        // With the sounds still loading on a worker, the boot waits for them inactive, so the loading screen is
+        // drawn at once and the boot's steps run in their order as soon as the music can start.
+        var waiting = _sounds is { IsCompleted: false };
+        var init = new SceneObject("Init", active: !waiting).AddComponent<Init>();
         init._loadingScreen = loading;
-        return init;
-    }
-
-    /// <summary>The sounds from the worker when it managed; otherwise loaded here, where a fault is reported as usual.</summary>
-    private AudioConfig Sounds()
-    {
-        if (_sounds is not null)
+        if (waiting)
         {
-            try
-            {
-                return _sounds.GetAwaiter().GetResult();
-            }
-            catch (Exception)
-            {
-                // Loaded again below, which reports what is wrong.
-            }
+            var gate = new SceneObject("BootAfterSounds").AddComponent<BootAfterSounds>();
+            gate._sounds = _sounds;
+            gate._art = _art;
+            gate._init = init;
+        }
+        else
+        {
+            init._audioConfig = BootAfterSounds.Loaded(_sounds, _art);
         }
 
-        return StandaloneStart.Clips(_art);
+        return init;
     }
 }

@@ -83,6 +83,34 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void With_the_sounds_still_loading_the_boot_screen_shows_and_the_boot_waits_for_them_before_its_steps()
+    {
+        Install();
+        _game.Store.SetString(Init.GameStartedKey, Init.GameStartedKey);
+        var art = new FlatAssetProvider(RepositoryContent.Folder);
+        var sounds = new TaskCompletionSource<AudioConfig>();
+        var entries = SceneDirector.SceneCount;
+        var buildList = Enumerable.Range(0, entries).Select(i => new SceneEntry(SceneDirector.GetScenePath(i), _ => { })).ToList();
+        buildList[0] = new SceneEntry(buildList[0].Path, _ => new Game.Scenes.BootSceneBuilder(art, sounds.Task).Build());
+        SceneDirector.SetBuildList(buildList);
+
+        SceneDirector.Load(0);
+        _game.Host.StepFrames(5);
+
+        Assert.NotNull(SceneObjects.FindFirst<LoadingProgress>());
+        Assert.Null(SceneObjects.FindFirst<Init>());
+        Assert.Null(_analytics.Config);
+
+        sounds.SetResult(Game.Scenes.StandaloneStart.Clips(art));
+        _game.Host.StepFrames(2);
+
+        Assert.NotNull(_analytics.Config);
+        var music = SceneObjects.FindAll<AudioPlayer>().Single(player => player._audioKey == SoundType.BackgroundMusic);
+        Assert.True(music._audioSource!.IsPlaying);
+        Assert.True(_game.Host.StepUntil(() => SceneDirector.ActiveScene.Name == "MainMenu", maxFrames: 50_000_000));
+    }
+
+    [Fact]
     public void Only_objects_whose_hide_flags_are_exactly_the_do_not_save_set_are_cleared_at_boot()
     {
         Install();
