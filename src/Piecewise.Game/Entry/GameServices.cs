@@ -28,9 +28,10 @@ public static class GameServices
         var content = new ContentRoot(setup.ContentFolder);
         var levels = GameScenes.LevelOrder(content, config.LevelOrder);
         var cardPictures = new LevelCardPictures(setup.Art, levels);
-        var preparer = new LevelScenePreparer(setup.Art, cardPictures);
+        var preparedLevels = new PreparedLevels();
+        var preparer = new LevelScenePreparer(setup.Art, cardPictures, content, preparedLevels);
         var sounds = setup.WarmUp ? Task.Run(() => StandaloneStart.Clips(setup.Art)) : null;
-        var buildList = new List<SceneEntry>(GameScenes.BuildList(content, setup.Art, levels, cardPictures, sounds));
+        var buildList = new List<SceneEntry>(GameScenes.BuildList(content, setup.Art, levels, cardPictures, preparedLevels, sounds));
         buildList.AddRange(setup.DeveloperScenes);
         SceneDirector.SetBuildList(buildList);
         SceneDirector.Preparer = preparer;

@@ -30,9 +30,27 @@ public sealed class LevelLoader
     /// <summary>The level file of the scene, fully checked, its art prepared.</summary>
     public LevelLoadResult Load(string sceneName)
     {
+        var parsed = Read(sceneName);
+        return parsed.Level is { } level ? CheckArt(FileOf(sceneName), level) : parsed;
+    }
+
+    /// <summary>The level file of the scene read, parsed and held to the rules, without looking at any art.</summary>
+    public LevelLoadResult Read(string sceneName)
+    {
         if (!LevelNames.IsObjectName(sceneName))
             return LevelLoadResult.Failed([new LevelProblem(sceneName, "$", $"\"{sceneName}\" is not a scene name")]);
-        return LoadFile(FileOf(sceneName));
+        var file = FileOf(sceneName);
+        var problems = new LevelProblemList(file);
+        var text = ReadText(file, problems);
+        return text is null ? LevelLoadResult.Failed(problems.All) : Parse(file, text);
+    }
+
+    /// <summary>A parsed level's art checked and prepared.</summary>
+    public LevelLoadResult CheckArt(string file, LevelFile level)
+    {
+        var problems = new LevelProblemList(file);
+        LevelArtCheck.Check(level, _content, _art, problems);
+        return problems.Count == 0 ? LevelLoadResult.Loaded(level) : LevelLoadResult.Failed(problems.All);
     }
 
     /// <summary>A level file by its content path, fully checked, its art prepared.</summary>

@@ -24,7 +24,8 @@ public static class GameScenes
 
     /// <param name="sounds">The game's sounds being loaded on a worker, or null to load them when the boot is built.</param>
     /// <param name="cardPictures">The level cards' pictures, shared with the scene preparer.</param>
-    public static IReadOnlyList<SceneEntry> BuildList(ContentRoot content, IAssetProvider art, IReadOnlyList<string> levels, LevelCardPictures cardPictures, Task<AudioConfig>? sounds = null)
+    /// <param name="prepared">Level files read by the scene preparer, shared with it.</param>
+    public static IReadOnlyList<SceneEntry> BuildList(ContentRoot content, IAssetProvider art, IReadOnlyList<string> levels, LevelCardPictures cardPictures, PreparedLevels prepared, Task<AudioConfig>? sounds = null)
     {
         var scenes = new List<SceneEntry>
         {
@@ -32,13 +33,13 @@ public static class GameScenes
             new($"Scenes/{MainMenuScene}.scene", _ => new MainMenuSceneBuilder(art, levels, cardPictures).Build()),
         };
         foreach (var name in levels)
-            scenes.Add(LevelScene(content, art, name));
+            scenes.Add(LevelScene(content, art, name, prepared));
         return scenes;
     }
 
     /// <summary>The build entry of one level scene, built from its level file when it opens.</summary>
-    public static SceneEntry LevelScene(ContentRoot content, IAssetProvider art, string name) =>
-        new($"Scenes/{name}.scene", scene => OpenLevel(scene, content, art));
+    public static SceneEntry LevelScene(ContentRoot content, IAssetProvider art, string name, PreparedLevels? prepared = null) =>
+        new($"Scenes/{name}.scene", scene => OpenLevel(scene, content, art, prepared));
 
     /// <summary>
     /// The level scenes in level-select order: the configuration's list, each of which must have a level file, or
@@ -71,9 +72,12 @@ public static class GameScenes
     /// opened directly by name (a developer's --scene) closes the game with <see cref="BrokenLevelExitCode"/>, so the
     /// fault is not hidden behind a menu.
     /// </summary>
-    public static PuzzleLevelScene? OpenLevel(Scene scene, ContentRoot content, IAssetProvider art)
+    /// <param name="prepared">The file its preparation read, if the scene was prepared; otherwise it is read here.</param>
+    public static PuzzleLevelScene? OpenLevel(Scene scene, ContentRoot content, IAssetProvider art, PreparedLevels? prepared = null)
     {
-        var result = new LevelLoader(content, art).Load(scene.Name);
+        var loader = new LevelLoader(content, art);
+        var read = prepared?.TakeOrRead(scene.Name, loader) ?? loader.Read(scene.Name);
+        var result = read.Level is { } level ? loader.CheckArt(LevelLoader.FileOf(scene.Name), level) : read;
         if (!result.Succeeded)
         {
             Leave(scene.Name, result.Problems);
@@ -84,7 +88,7 @@ public static class GameScenes
         {
             art.Prepare(PuzzleLevelSceneBuilder.SharedArt());
         }
-        catch (Exception error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException or KeyNotFoundException)
         {
             Leave(scene.Name, [new LevelProblem("art", "$", error.Message)]);
             return null;

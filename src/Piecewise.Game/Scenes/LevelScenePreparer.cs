@@ -1,4 +1,5 @@
 using Piecewise.Engine.Assets;
+using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Scenes;
 using Piecewise.Game.Levels;
 
@@ -14,12 +15,19 @@ public sealed class LevelScenePreparer : IScenePreparer
 {
     private readonly IAssetProvider _art;
     private readonly LevelCardPictures? _cardPictures;
+    private readonly LevelLoader? _loader;
+    private readonly PreparedLevels _prepared;
 
     /// <param name="cardPictures">The level cards' pictures, rendered with the main menu's art; none without a menu.</param>
-    public LevelScenePreparer(IAssetProvider art, LevelCardPictures? cardPictures = null)
+    /// <param name="content">The content folder the level files are read from.</param>
+    /// <param name="prepared">Where the level files read here wait for their scene's build; without one they are
+    /// read only to find their art.</param>
+    public LevelScenePreparer(IAssetProvider art, LevelCardPictures? cardPictures = null, ContentRoot? content = null, PreparedLevels? prepared = null)
     {
         _art = art;
         _cardPictures = cardPictures;
+        _loader = content is null ? null : new LevelLoader(content, art);
+        _prepared = prepared ?? new PreparedLevels();
     }
 
     public void Prepare(SceneEntry scene) => PrepareLevel(scene.Name, null);
@@ -44,9 +52,14 @@ public sealed class LevelScenePreparer : IScenePreparer
                 _art.Prepare(own, progress is null ? null : done => progress.Report(done * ownShare));
                 _art.Prepare(shared, progress is null ? null : done => progress.Report(ownShare + (done * (1f - ownShare))));
             }
-            catch (Exception)
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException or KeyNotFoundException)
             {
                 // Art that cannot be rendered is left to the level's build, which checks each file and names the bad ones.
+            }
+            catch (Exception fault)
+            {
+                // Not a fault of the art: say so, and still let the build report what it finds.
+                Log.Exception(fault);
             }
         }
 
@@ -70,23 +83,17 @@ public sealed class LevelScenePreparer : IScenePreparer
         progress?.Report(1f);
     }
 
-    /// <summary>The art a scene's level file names, or null when the scene has no level file that parses.</summary>
+    /// <summary>The art a scene's level file names, or null when the scene has no level file that parses. The file
+    /// read waits for the scene's build, which then need not read it again.</summary>
     private List<ArtRequest>? LevelArt(string sceneName)
     {
         if (!LevelNames.IsObjectName(sceneName))
             return null;
-        var file = LevelLoader.FileOf(sceneName);
-        string json;
-        try
-        {
-            json = _art.ReadText(file);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException)
-        {
+        var parsed = _loader is not null ? _loader.Read(sceneName) : ReadThroughArt(sceneName);
+        if (parsed is null)
             return null;
-        }
-
-        var parsed = LevelLoader.Parse(file, json);
+        if (_loader is not null)
+            _prepared.Put(sceneName, parsed);
         if (parsed.Level is not { } level)
             return null;
         var uses = LevelArtUse.All(level);
@@ -94,6 +101,19 @@ public sealed class LevelScenePreparer : IScenePreparer
         foreach (var use in uses)
             requests.Add(use.Request);
         return requests;
+    }
+
+    private LevelLoadResult? ReadThroughArt(string sceneName)
+    {
+        var file = LevelLoader.FileOf(sceneName);
+        try
+        {
+            return LevelLoader.Parse(file, _art.ReadText(file));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Art renders on several workers whose reports can arrive out of order; the bar only ever moves on.</summary>

@@ -48,6 +48,29 @@ public sealed class LevelScenePreparerTests : IDisposable
         Assert.Equal(1f, progress.Last);
     }
 
+    [Fact]
+    public void An_opening_reads_its_level_file_once_during_the_preparation_and_the_next_opening_reads_it_again()
+    {
+        var prepared = new PreparedLevels();
+        var scene = GameScenes.LevelScene(_fixture.Content, _art, "Tiny", prepared);
+        SceneDirector.SetBuildList([scene]);
+        SceneDirector.Preparer = new LevelScenePreparer(_art, content: _fixture.Content, prepared: prepared);
+
+        var load = SceneDirector.LoadAsync(0);
+        Assert.True(_game.Host.StepUntil(() => load.Progress >= 0.9f, maxFrames: 50_000_000));
+        // A file changed after the preparation read it does not reach this opening: the build took what was read.
+        _fixture.Write(LevelFixture.File, LevelFixture.Mutated(root => root["map"]!["backgroundColor"] = "#112233"));
+        _game.Host.StepFrames(2);
+        Assert.Equal("Tiny", SceneDirector.ActiveScene.Name);
+        var first = Piecewise.Engine.Drawing.Camera.Main!.BackgroundColor;
+
+        SceneDirector.Load(0);
+        _game.Host.StepFrames(2);
+
+        Assert.Equal(Piecewise.Engine.Mathematics.Color.FromHex("#4E8A35"), first);
+        Assert.Equal(Piecewise.Engine.Mathematics.Color.FromHex("#112233"), Piecewise.Engine.Drawing.Camera.Main!.BackgroundColor);
+    }
+
     [Theory]
     [InlineData("Developer/UiGallery", false)]
     [InlineData("Tiny", true)]
