@@ -99,20 +99,20 @@ internal sealed class LevelBoardComposer
 
     public void ComposeSecondaryObjects()
     {
-        foreach (var spec in _level.SecondaryObjects)
+        foreach (var entry in _level.SecondaryObjects)
         {
             // Scene roots, never inside a group, so they are active when their target completes.
-            var sceneObject = new SceneObject(spec.Name);
-            sceneObject.Transform.Position = new Vector3(spec.Position, 0f);
-            var renderer = Renderer(sceneObject, spec.Art, spec.SortingOrder);
-            renderer.FlipX = spec.Mirrored;
+            var sceneObject = new SceneObject(entry.Name);
+            sceneObject.Transform.Position = new Vector3(entry.Position, 0f);
+            var renderer = Renderer(sceneObject, entry.Art, entry.SortingOrder);
+            renderer.FlipX = entry.Mirrored;
             var secondary = sceneObject.AddComponent<SecondaryObject>();
             secondary._spriteRenderer = renderer;
-            secondary._targetVariant = spec.TargetPicture is { } picture ? _scene.Pictures[picture] : null;
-            secondary._targetGroup = spec.TargetGroup is { } group ? _scene.Groups[group] : null;
-            secondary._cameraController = spec.CameraGlance ? _scene.CameraMovement : null;
-            secondary._lookAt = LookAtPoint(spec.Name + "LookAt", spec.LookAt);
-            _scene.SecondaryObjects.Add(spec.Name, secondary);
+            secondary._targetVariant = entry.TargetPicture is { } picture ? _scene.Pictures[picture] : null;
+            secondary._targetGroup = entry.TargetGroup is { } group ? _scene.Groups[group] : null;
+            secondary._cameraController = entry.CameraGlance ? _scene.CameraMovement : null;
+            secondary._lookAt = LookAtPoint(entry.Name + "LookAt", entry.LookAt);
+            _scene.SecondaryObjects.Add(entry.Name, secondary);
         }
     }
 
@@ -121,16 +121,16 @@ internal sealed class LevelBoardComposer
         var root = new SceneObject("Decorations");
         for (var i = 0; i < _level.Decorations.Count; i++)
         {
-            var spec = _level.Decorations[i];
-            var name = spec.Name ?? string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(spec.Art)}-{i}");
-            var sprite = _art.GetSprite(spec.Art, _level.PixelsPerUnit);
+            var entry = _level.Decorations[i];
+            var name = entry.Name ?? string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(entry.Art)}-{i}");
+            var sprite = _art.GetSprite(entry.Art, _level.PixelsPerUnit);
             var decoration = new SceneObject(name, root);
-            var mirror = spec.Mirrored ? -1f : 1f;
-            decoration.Transform.LocalScale = new Vector3(mirror * spec.Scale, spec.Scale, 1f);
+            var mirror = entry.Mirrored ? -1f : 1f;
+            decoration.Transform.LocalScale = new Vector3(mirror * entry.Scale, entry.Scale, 1f);
 
             // The object stands on the pivot, so an animation turns the sprite about it; the sprite keeps its canvas
             // centre at the given position.
-            var fromCentre = (spec.Pivot - new Vector2(0.5f)) * sprite.BoundsSize;
+            var fromCentre = (entry.Pivot - new Vector2(0.5f)) * sprite.BoundsSize;
             var drawn = decoration;
             if (fromCentre != Vector2.Zero)
             {
@@ -138,11 +138,11 @@ internal sealed class LevelBoardComposer
                 drawn.Transform.LocalPosition = new Vector3(-fromCentre, 0f);
             }
 
-            decoration.Transform.Position = new Vector3(spec.Position + fromCentre * new Vector2(mirror * spec.Scale, spec.Scale), 0f);
+            decoration.Transform.Position = new Vector3(entry.Position + fromCentre * new Vector2(mirror * entry.Scale, entry.Scale), 0f);
             var renderer = drawn.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprite;
-            renderer.SortingOrder = spec.SortingOrder;
-            if (spec.Animation is { } animation)
+            renderer.SortingOrder = entry.SortingOrder;
+            if (entry.Animation is { } animation)
                 Animate(root, decoration, name, animation);
             _scene.Decorations.Add(name, decoration);
         }
@@ -210,101 +210,101 @@ internal sealed class LevelBoardComposer
         _scene.Groups.Add(name, group);
     }
 
-    private PuzzleVariant ComposePicture(SceneObject groupObject, LevelPicture spec)
+    private PuzzleVariant ComposePicture(SceneObject groupObject, LevelPicture entry)
     {
-        var art = _art.GetPicture(spec.Art, _level.PixelsPerUnit);
+        var art = _art.GetPicture(entry.Art, _level.PixelsPerUnit);
         // The picture's object is a direct child of its group: the piece keys name the picture's parent.
-        var pictureObject = new SceneObject(spec.Name, groupObject);
-        pictureObject.Transform.Position = new Vector3(spec.Position, 0f);
-        if (spec.Mirrored)
+        var pictureObject = new SceneObject(entry.Name, groupObject);
+        pictureObject.Transform.Position = new Vector3(entry.Position, 0f);
+        if (entry.Mirrored)
             pictureObject.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
 
         // With a pop-in the pieces sit under a child that the pop-in scales, so a mirrored picture stays mirrored.
-        var pieceParent = spec.PopInParent ? new SceneObject("Pieces", pictureObject) : pictureObject;
-        var pieces = new PuzzlePiece[spec.Pieces.Count];
+        var pieceParent = entry.PopInParent ? new SceneObject("Pieces", pictureObject) : pictureObject;
+        var pieces = new PuzzlePiece[entry.Pieces.Count];
         for (var i = 0; i < pieces.Length; i++)
         {
-            var pieceArt = art.FindPiece(spec.Pieces[i])!;
+            var pieceArt = art.FindPiece(entry.Pieces[i])!;
             var pieceObject = new SceneObject(pieceArt.Id, pieceParent);
             pieceObject.Transform.LocalPosition = new Vector3(pieceArt.Offset, 0f);
             var renderer = pieceObject.AddComponent<SpriteRenderer>();
             renderer.Sprite = pieceArt.Sprite;
-            renderer.SortingOrder = spec.SortingOrder;
+            renderer.SortingOrder = entry.SortingOrder;
             pieceObject.AddComponent<BoxCollider2D>();
             var piece = pieceObject.AddComponent<PuzzlePiece>();
             piece._view = renderer;
             pieces[i] = piece;
-            _scene.Pieces.Add(spec.Name + "/" + pieceArt.Id, piece);
+            _scene.Pieces.Add(entry.Name + "/" + pieceArt.Id, piece);
         }
 
         var picture = pictureObject.AddComponent<PuzzleVariant>();
         picture._puzzlePieces = pieces;
-        picture._sendStaticEvent = spec.SendStaticEvent;
-        picture._completeEffect = spec.CompleteEffect;
-        picture._puzzleParent = spec.PopInParent ? pieceParent.Transform : null;
+        picture._sendStaticEvent = entry.SendStaticEvent;
+        picture._completeEffect = entry.CompleteEffect;
+        picture._puzzleParent = entry.PopInParent ? pieceParent.Transform : null;
 
         var effectPoint = new SceneObject("EffectPoint", pictureObject);
-        effectPoint.Transform.Position = new Vector3(spec.EffectPoint ?? spec.Position, 0f);
+        effectPoint.Transform.Position = new Vector3(entry.EffectPoint ?? entry.Position, 0f);
         picture._effectTransform = effectPoint.Transform;
 
-        if (spec.Background)
+        if (entry.Background)
         {
             // Inactive until the picture completes: loading tints it black, which would hide the pieces.
-            var finished = new SceneObject(spec.Name + "Finished", pictureObject, active: false);
+            var finished = new SceneObject(entry.Name + "Finished", pictureObject, active: false);
             var background = finished.AddComponent<SpriteRenderer>();
             background.Sprite = art.Background;
-            background.SortingOrder = spec.SortingOrder;
+            background.SortingOrder = entry.SortingOrder;
             picture._background = background;
         }
 
-        if (spec.AdReward is { } reward)
-            ComposeAdReward(pictureObject, spec, art, reward);
+        if (entry.AdReward is { } reward)
+            ComposeAdReward(pictureObject, entry, art, reward);
 
-        _scene.Pictures.Add(spec.Name, picture);
+        _scene.Pictures.Add(entry.Name, picture);
         return picture;
     }
 
-    private void ComposeAdReward(SceneObject pictureObject, LevelPicture spec, PictureArt art, LevelAdReward reward)
+    private void ComposeAdReward(SceneObject pictureObject, LevelPicture entry, PictureArt art, LevelAdReward reward)
     {
         var tapArea = pictureObject.AddComponent<BoxCollider2D>();
         tapArea.Size = art.Size;
         // The tap goes to the topmost collider, ranked by the renderer on its object: this empty one ranks the
         // picture's tap area with the icon above its own pieces.
-        pictureObject.AddComponent<SpriteRenderer>().SortingOrder = spec.SortingOrder + AdIconSortingOffset;
+        pictureObject.AddComponent<SpriteRenderer>().SortingOrder = entry.SortingOrder + AdIconSortingOffset;
 
-        var iconObject = new SceneObject(spec.Name + "AdIcon", pictureObject);
+        var iconObject = new SceneObject(entry.Name + "AdIcon", pictureObject);
         iconObject.Transform.Position = new Vector3(reward.IconPosition, 0f);
-        if (spec.Mirrored)
+        if (entry.Mirrored)
             iconObject.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        var icon = Renderer(iconObject, reward.Icon, spec.SortingOrder + AdIconSortingOffset);
+        var icon = Renderer(iconObject, reward.Icon, entry.SortingOrder + AdIconSortingOffset);
         pictureObject.AddComponent<AdRewardPuzzle>()._adIcon = icon;
     }
 
-    private CloudSegment ComposeCloudBank(SceneObject root, LevelCloudBank spec)
+    private CloudSegment ComposeCloudBank(SceneObject root, LevelCloudBank entry)
     {
-        var bankObject = new SceneObject(spec.Name, root);
-        bankObject.Transform.Position = new Vector3(spec.Position, 0f);
-        var renderers = new SpriteRenderer[spec.Puffs.Count];
+        var bankObject = new SceneObject(entry.Name, root);
+        bankObject.Transform.Position = new Vector3(entry.Position, 0f);
+        var renderers = new SpriteRenderer[entry.Puffs.Count];
         for (var k = 0; k < renderers.Length; k++)
         {
-            var puff = spec.Puffs[k];
+            var puff = entry.Puffs[k];
             var puffObject = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"Puff{k}"), bankObject);
             puffObject.Transform.Position = new Vector3(puff.Position, 0f);
             puffObject.Transform.LocalScale = new Vector3(puff.Scale, puff.Scale, 1f);
-            renderers[k] = Renderer(puffObject, puff.Art, spec.SortingOrder + k);
+            renderers[k] = Renderer(puffObject, puff.Art, entry.SortingOrder + k);
             renderers[k].FlipX = puff.Mirrored;
         }
 
         var bank = bankObject.AddComponent<CloudSegment>();
         bank._spriteRenderers = renderers;
-        if (spec.MoveFrom is { } moveFrom)
+        if (entry.MoveFrom is { } moveFrom)
         {
             var point = new SceneObject("MoveFrom", bankObject);
             point.Transform.Position = new Vector3(moveFrom, 0f);
             bank._moveFrom = point.Transform;
         }
 
-        _scene.CloudBanks.Add(spec.Name, bank);
+        _scene.CloudBanks.Add(entry.Name, bank);
         return bank;
     }
 

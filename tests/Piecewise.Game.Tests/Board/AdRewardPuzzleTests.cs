@@ -16,8 +16,8 @@ public sealed class AdRewardPuzzleTests : IDisposable
     {
         EnergySystem.Set(100);
         _level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"))
-            .Group("Hill", 0.5f, new PictureSpec("Kite", "Tail", "Sail") { AdReward = true, Mirrored = true });
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head"))
+            .Group("Hill", 0.5f, new PictureSetup("Kite", "Tail", "Sail") { AdReward = true, Mirrored = true });
     }
 
     public void Dispose() => _game.Dispose();

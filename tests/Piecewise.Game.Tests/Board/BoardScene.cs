@@ -11,7 +11,7 @@ using Piecewise.Game.Services;
 namespace Piecewise.Game.Tests.Board;
 
 /// <summary>A picture of a test level: its pieces, and the optional parts a picture may carry.</summary>
-internal sealed record PictureSpec(string Name, params string[] Pieces)
+internal sealed record PictureSetup(string Name, params string[] Pieces)
 {
     public bool Mirrored { get; init; }
     public bool Background { get; init; }
@@ -19,7 +19,7 @@ internal sealed record PictureSpec(string Name, params string[] Pieces)
     public bool AdReward { get; init; }
 }
 
-internal sealed record GroupSpec(string Name, float ShowDelay, params PictureSpec[] Pictures);
+internal sealed record GroupSetup(string Name, float ShowDelay, params PictureSetup[] Pictures);
 
 /// <summary>
 /// Composes a puzzle level in code and loads it on a headless host. The scene is built in a fixed, stated order:
@@ -30,8 +30,8 @@ internal sealed record GroupSpec(string Name, float ShowDelay, params PictureSpe
 internal sealed class BoardScene
 {
     private readonly string _sceneName;
-    private readonly List<GroupSpec> _groups = [];
-    private readonly List<GroupSpec> _adGroups = [];
+    private readonly List<GroupSetup> _groups = [];
+    private readonly List<GroupSetup> _adGroups = [];
     private readonly Dictionary<string, Sprite> _sprites = [];
     private readonly Texture _texture = new(64, 64, null, "piece");
     private Action<BoardScene>? _listenersBeforeLoad;
@@ -68,15 +68,15 @@ internal sealed class BoardScene
 
     public int LevelCompletions { get; private set; }
 
-    public BoardScene Group(string name, float showDelay, params PictureSpec[] pictures)
+    public BoardScene Group(string name, float showDelay, params PictureSetup[] pictures)
     {
-        _groups.Add(new GroupSpec(name, showDelay, pictures));
+        _groups.Add(new GroupSetup(name, showDelay, pictures));
         return this;
     }
 
-    public BoardScene AdGroup(string name, params PictureSpec[] pictures)
+    public BoardScene AdGroup(string name, params PictureSetup[] pictures)
     {
-        _adGroups.Add(new GroupSpec(name, 0.5f, pictures));
+        _adGroups.Add(new GroupSetup(name, 0.5f, pictures));
         return this;
     }
 
@@ -180,51 +180,51 @@ internal sealed class BoardScene
         _afterGroupOwner?.Invoke(this);
     }
 
-    private PuzzleGroup[] CreateGroups(SceneObject board, List<GroupSpec> specs)
+    private PuzzleGroup[] CreateGroups(SceneObject board, List<GroupSetup> setups)
     {
-        var groups = new PuzzleGroup[specs.Count];
-        for (var g = 0; g < specs.Count; g++)
+        var groups = new PuzzleGroup[setups.Count];
+        for (var g = 0; g < setups.Count; g++)
         {
-            var spec = specs[g];
-            var group = new SceneObject(spec.Name, board).AddComponent<PuzzleGroup>();
-            group._showDelay = spec.ShowDelay;
-            group._puzzleVariants = [.. spec.Pictures.Select(picture => CreatePicture(group.SceneObject, picture))];
-            Groups.Add(spec.Name, group);
+            var entry = setups[g];
+            var group = new SceneObject(entry.Name, board).AddComponent<PuzzleGroup>();
+            group._showDelay = entry.ShowDelay;
+            group._puzzleVariants = [.. entry.Pictures.Select(picture => CreatePicture(group.SceneObject, picture))];
+            Groups.Add(entry.Name, group);
             groups[g] = group;
         }
         return groups;
     }
 
-    private PuzzleVariant CreatePicture(SceneObject groupObject, PictureSpec spec)
+    private PuzzleVariant CreatePicture(SceneObject groupObject, PictureSetup entry)
     {
-        var pictureObject = new SceneObject(spec.Name, groupObject);
-        if (spec.Mirrored)
+        var pictureObject = new SceneObject(entry.Name, groupObject);
+        if (entry.Mirrored)
             pictureObject.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         var picture = pictureObject.AddComponent<PuzzleVariant>();
-        picture._puzzlePieces = [.. spec.Pieces.Select(piece => CreatePiece(pictureObject, spec.Name, piece))];
+        picture._puzzlePieces = [.. entry.Pieces.Select(piece => CreatePiece(pictureObject, entry.Name, piece))];
         picture._completeEffect = EffectType.PuzzleComplete1;
 
-        if (spec.Background)
+        if (entry.Background)
         {
-            var background = new SceneObject(spec.Name + "Finished", pictureObject, active: false).AddComponent<SpriteRenderer>();
+            var background = new SceneObject(entry.Name + "Finished", pictureObject, active: false).AddComponent<SpriteRenderer>();
             picture._background = background;
-            Backgrounds.Add(spec.Name, background);
+            Backgrounds.Add(entry.Name, background);
         }
 
-        if (spec.PopsIn)
+        if (entry.PopsIn)
         {
             picture._puzzleParent = pictureObject.Transform;
-            PopInParents.Add(spec.Name, pictureObject.Transform);
+            PopInParents.Add(entry.Name, pictureObject.Transform);
         }
 
-        if (spec.AdReward)
+        if (entry.AdReward)
         {
             pictureObject.AddComponent<BoxCollider2D>();
-            var icon = new SceneObject(spec.Name + "AdIcon", pictureObject).AddComponent<SpriteRenderer>();
+            var icon = new SceneObject(entry.Name + "AdIcon", pictureObject).AddComponent<SpriteRenderer>();
             pictureObject.AddComponent<AdRewardPuzzle>()._adIcon = icon;
         }
 
-        Pictures.Add(spec.Name, picture);
+        Pictures.Add(entry.Name, picture);
         return picture;
     }
 

@@ -21,9 +21,9 @@ public sealed class CloudsControllerTests : IDisposable
         EnergySystem.Set(100);
         _level = new BoardScene(_game.Host)
             .WithCamera()
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"))
-            .Group("Field", 0.5f, new PictureSpec("Tractor", "Wheel"))
-            .Group("Pond", 0.5f, new PictureSpec("Duck", "Beak"))
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head"))
+            .Group("Field", 0.5f, new PictureSetup("Tractor", "Wheel"))
+            .Group("Pond", 0.5f, new PictureSetup("Duck", "Beak"))
             .ListeningBeforeLoad(CreateClouds);
     }
 

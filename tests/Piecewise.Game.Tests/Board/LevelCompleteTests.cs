@@ -20,7 +20,7 @@ public sealed class LevelCompleteTests : IDisposable
         EnergySystem.Set(100);
         _level = new BoardScene(_game.Host)
             .WithCamera()
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"))
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head"))
             .AfterGroupOwner(level =>
             {
                 _effect = new SceneObject("Fireworks", active: false);

@@ -14,9 +14,9 @@ public sealed class PuzzleGroupperTests : IDisposable
     {
         EnergySystem.Set(100);
         _level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head", "Leg"))
-            .Group("Field", 2f, new PictureSpec("Tractor", "Wheel"), new PictureSpec("Scarecrow", "Hat"))
-            .Group("Pond", 1f, new PictureSpec("Duck", "Beak"));
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head", "Leg"))
+            .Group("Field", 2f, new PictureSetup("Tractor", "Wheel"), new PictureSetup("Scarecrow", "Hat"))
+            .Group("Pond", 1f, new PictureSetup("Duck", "Beak"));
     }
 
     public void Dispose() => _game.Dispose();
@@ -119,7 +119,7 @@ public sealed class PuzzleGroupperTests : IDisposable
     [Fact]
     public void Ad_groups_stay_hidden_until_their_key_is_set_and_never_move_the_segment()
     {
-        _level.AdGroup("Kites", new PictureSpec("Kite", "Tail"));
+        _level.AdGroup("Kites", new PictureSetup("Kite", "Tail"));
         _level.Load();
         Assert.False(_level.IsOpen("Kites"));
 
@@ -136,7 +136,7 @@ public sealed class PuzzleGroupperTests : IDisposable
     [Fact]
     public void The_level_counts_pictures_of_its_ordinary_groups()
     {
-        _level.AdGroup("Kites", new PictureSpec("Kite", "Tail"));
+        _level.AdGroup("Kites", new PictureSetup("Kite", "Tail"));
         _game.Store.SetString("[Farm]_Barn", "[Farm]_Barn");
         _game.Store.SetString("[Farm]_Field_Tractor_Wheel_[0]", "[Farm]_Field_Tractor_Wheel_[0]");
         _level.Load();

@@ -17,8 +17,8 @@ public sealed class PuzzlePieceTests : IDisposable
     public PuzzlePieceTests()
     {
         _level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head", "Body", "Leg"), new PictureSpec("Hen", "Wing"))
-            .Group("Field", 0.5f, new PictureSpec("Tractor", "Wheel"));
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head", "Body", "Leg"), new PictureSetup("Hen", "Wing"))
+            .Group("Field", 0.5f, new PictureSetup("Tractor", "Wheel"));
         EnergySystem.Set(10);
     }
 

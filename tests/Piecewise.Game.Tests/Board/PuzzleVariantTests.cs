@@ -30,7 +30,7 @@ public sealed class PuzzleVariantTests : IDisposable
     public void Reloading_restores_stored_pieces_in_colour_and_fades_the_others_in_as_silhouettes()
     {
         var level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head", "Leg"), new PictureSpec("Hen", "Wing") { Background = true })
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head", "Leg"), new PictureSetup("Hen", "Wing") { Background = true })
             .Load();
         level.Set("Cow/Head");
         level.Set("Hen/Wing");
@@ -67,8 +67,8 @@ public sealed class PuzzleVariantTests : IDisposable
     public void A_picture_opened_again_is_silent_and_unreported_for_its_first_second(float secondsAfterOpening, bool audible)
     {
         var level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"))
-            .Group("Field", 0.5f, new PictureSpec("Tractor", "Wheel", "Seat"))
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head"))
+            .Group("Field", 0.5f, new PictureSetup("Tractor", "Wheel", "Seat"))
             .Load();
         level.Set("Cow/Head");
         _game.Host.StepSeconds(0.5f);
@@ -91,8 +91,8 @@ public sealed class PuzzleVariantTests : IDisposable
     public void Cheat_completing_a_picture_spends_energy_per_piece_and_reports_it_exactly_once(float secondsAfterOpening)
     {
         var level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"))
-            .Group("Field", 0.5f, new PictureSpec("Tractor", "Wheel", "Seat"))
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head"))
+            .Group("Field", 0.5f, new PictureSetup("Tractor", "Wheel", "Seat"))
             .Load();
         level.Set("Cow/Head");
         _game.Host.StepSeconds(0.5f + secondsAfterOpening);
@@ -110,8 +110,8 @@ public sealed class PuzzleVariantTests : IDisposable
     public void An_unfinished_picture_shown_again_plays_its_appear_sound_and_pops_in()
     {
         var level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"))
-            .Group("Field", 0.5f, new PictureSpec("Tractor", "Wheel") { PopsIn = true, Background = true })
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head"))
+            .Group("Field", 0.5f, new PictureSetup("Tractor", "Wheel") { PopsIn = true, Background = true })
             .Load();
         var tractor = level.PopInParents["Tractor"];
         Assert.Empty(_sounds);
@@ -134,7 +134,7 @@ public sealed class PuzzleVariantTests : IDisposable
     public void A_mirrored_picture_hands_out_its_missing_sprites_flagged_in_piece_order()
     {
         var level = new BoardScene(_game.Host)
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head", "Leg") { Mirrored = true }, new PictureSpec("Hen", "Wing"))
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head", "Leg") { Mirrored = true }, new PictureSetup("Hen", "Wing"))
             .Load();
         level.Set("Cow/Head");
 

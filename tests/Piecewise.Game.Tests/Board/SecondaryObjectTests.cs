@@ -19,8 +19,8 @@ public sealed class SecondaryObjectTests : IDisposable
         EnergySystem.Set(100);
         _level = new BoardScene(_game.Host)
             .WithCamera()
-            .Group("Barn", 0.5f, new PictureSpec("Cow", "Head"), new PictureSpec("Hen", "Wing"))
-            .Group("Field", 0.5f, new PictureSpec("Tractor", "Wheel"))
+            .Group("Barn", 0.5f, new PictureSetup("Cow", "Head"), new PictureSetup("Hen", "Wing"))
+            .Group("Field", 0.5f, new PictureSetup("Tractor", "Wheel"))
             .ListeningBeforeLoad(level =>
             {
                 var cartObject = new SceneObject("Cart", level.Groups["Barn"].SceneObject);

@@ -21,8 +21,8 @@ internal sealed class AmbientBoard
         MadeAfterLoad = madeAfterLoad;
         MirroredTree = mirroredTree;
         Level = new BoardScene(host)
-            .Group("Meadow", 0.5f, new PictureSpec("Barn", "Roof", "Door"), new PictureSpec("Mill", "Sail"))
-            .Group("Shore", 0.5f, new PictureSpec("Dock", "Plank"));
+            .Group("Meadow", 0.5f, new PictureSetup("Barn", "Roof", "Door"), new PictureSetup("Mill", "Sail"))
+            .Group("Shore", 0.5f, new PictureSetup("Dock", "Plank"));
         if (madeAfterLoad)
             Level.AfterGroupOwner(Decorate);
         else
