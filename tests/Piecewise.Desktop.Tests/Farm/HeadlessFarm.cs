@@ -10,6 +10,7 @@ using Piecewise.Game.Board;
 using Piecewise.Game.Scenes;
 using Piecewise.Game.Services;
 using Piecewise.Game.Tray;
+using Piecewise.Testing;
 
 namespace Piecewise.Desktop.Tests.Farm;
 
@@ -25,10 +26,7 @@ public sealed class HeadlessFarm : IDisposable
 {
     public const string SceneName = "Farm";
 
-    /// <summary>The carried piece is dropped this many pixels of a 1920-pixel-high screen above the pointer.</summary>
-    private const float DropRaise = 75f;
-
-    private PuzzleLevelScene? _scene;
+    private readonly HeadlessLevel _level;
 
     /// <param name="dataFolder">Where the art cache is written, so the real game that follows opens it warm.</param>
     public HeadlessFarm(int width, int height, string dataFolder)
@@ -39,13 +37,8 @@ public sealed class HeadlessFarm : IDisposable
         GameReset.All();
         Host.SetScreenSize(width, height);
         var contentFolder = LaunchCommand.DefaultContentFolder;
-        var art = new ArtAssetProvider(contentFolder, dataFolder);
-        Assets.Provider = art;
-        var content = new ContentRoot(contentFolder);
-        SceneDirector.SetBuildList([new SceneEntry($"Scenes/{SceneName}.scene", scene => _scene = GameScenes.OpenLevel(scene, content, art))]);
-        SceneDirector.Load(0);
-        Host.Step();
-        Host.Step();
+        _level = new HeadlessLevel(Host, contentFolder, new ArtAssetProvider(contentFolder, dataFolder), SceneName);
+        _level.Open();
     }
 
     public int Width { get; }
@@ -54,8 +47,7 @@ public sealed class HeadlessFarm : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public PuzzleLevelScene Scene => _scene ?? throw new InvalidOperationException(
-        $"{SceneName} did not open: {string.Join(" | ", Host.LogTexts(Piecewise.Engine.Diagnostics.LogLevel.Error))}");
+    public PuzzleLevelScene Scene => _level.Scene;
 
     /// <summary>Runs game time until the camera is free and still; returns the seconds of game time that took.</summary>
     public float Settle(float atLeastSeconds)
@@ -71,37 +63,16 @@ public sealed class HeadlessFarm : IDisposable
     }
 
     /// <summary>The first slot of the tray that shows a thumbnail, or null when the tray is empty.</summary>
-    public UIPuzzleView? FirstThumbnail()
-    {
-        foreach (var page in Scene.Tray.Containers)
-        {
-            foreach (var slot in page.Pieces)
-            {
-                if (slot.Sprite is not null && slot.SceneObject.ActiveInHierarchy)
-                    return slot;
-            }
-        }
-        return null;
-    }
+    public UIPuzzleView? FirstThumbnail() => _level.FirstThumbnail();
 
     /// <summary>The unset board piece that takes the sprite a thumbnail shows.</summary>
-    public PuzzlePiece PieceOf(UIPuzzleView thumbnail) =>
-        Scene.Pieces.Values.Single(piece => ReferenceEquals(piece.GetIncompleteSprite(), thumbnail.Sprite));
+    public PuzzlePiece PieceOf(UIPuzzleView thumbnail) => _level.PieceOf(thumbnail);
 
     /// <summary>The centre of a UI element in window pixels.</summary>
-    public (int X, int Y) CentreOf(UIPuzzleView element)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        UiRect.Of(element.SceneObject).GetWorldCorners(corners);
-        return ToWindow(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
-    }
+    public (int X, int Y) CentreOf(UIPuzzleView element) => ToWindow(HeadlessLevel.CentreOf(element.SceneObject));
 
     /// <summary>Where a board point shows in the window now.</summary>
-    public (int X, int Y) WindowPointOf(Vector3 world)
-    {
-        var screen = Scene.Camera.WorldToScreen(world);
-        return ToWindow(new Vector2(screen.X, screen.Y));
-    }
+    public (int X, int Y) WindowPointOf(Vector3 world) => ToWindow(_level.ScreenOf(world));
 
     /// <summary>The box a board piece is drawn in, in window pixels: left, top, width, height.</summary>
     public (int Left, int Top, int Width, int Height) WindowBoxOf(PuzzlePiece piece)
@@ -114,12 +85,7 @@ public sealed class HeadlessFarm : IDisposable
 
     /// <summary>Where the pointer must be released for the carried piece to land on <paramref name="world"/>: the
     /// drop point sits above the pointer, by an offset scaled to the screen and the zoom.</summary>
-    public (int X, int Y) ReleasePointFor(Vector3 world)
-    {
-        var raise = DropRaise * ScreenScale.ScaleFactor * Math.Clamp(LevelScaleService.LevelScale, 0f, 1f);
-        var (x, y) = WindowPointOf(world);
-        return (x, (int)MathF.Round(y + raise));
-    }
+    public (int X, int Y) ReleasePointFor(Vector3 world) => ToWindow(_level.ReleasePointFor(world));
 
     /// <summary>True when a window point is over the level's UI (tray, HUD, buttons).</summary>
     public bool IsOverUi((int X, int Y) point) => UiSystem.IsPointerOverUi(ToEngine(point));
