@@ -23,6 +23,9 @@ public sealed class DailyGiftMarker : Behaviour
             _marker.SetActive(due);
     }
 
+    /// <summary>Looks again in the next frame, after what is under way now has been stored.</summary>
+    public void RefreshSoon() => _sinceCheck = CheckSeconds;
+
     protected override void OnEnable() => Refresh();
 
     protected override void Update()

@@ -102,11 +102,12 @@ internal sealed class DailyGiftComposer
         var markerObject = new SceneObject("GiftMarker", tabButton);
         UiLayout.Place(markerObject, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-40f, -34f), new Vector2(64f, 64f));
         UiLayout.Image(markerObject, _style.Sprite("gift-marker.svg")).RaycastTarget = false;
-        var marker = tabButton.AddComponent<DailyGiftMarker>();
+        // On the always-active canvas: the button hides while its tab is open, and the marker must still keep up.
+        var marker = canvas.AddComponent<DailyGiftMarker>();
         marker._marker = markerObject;
         marker._clock = _clock;
-        // A claim takes the marker off at once.
-        menu.OnGiftClaimed += _ => marker.Refresh();
+        // A claim takes the marker off in the next frame; the claim is told before it is stored.
+        menu.OnGiftClaimed += _ => marker.RefreshSoon();
         scene.GiftMarker = markerObject;
     }
 
