@@ -42,7 +42,7 @@ internal sealed class DailyGiftComposer
         UiLayout.Fill(tab);
         MenuStyle.Caption(tab, "Title", "Daily gift", 72f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1000f, 100f), UiAlignment.MiddleCenter);
         var panel = new SceneObject("Panel", tab);
-        UiLayout.Place(panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(940f, 1080f));
+        UiLayout.Place(panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(940f, 900f));
         UiLayout.Image(panel, _style.Sprite("panel.svg"), 40f);
 
         var gift = new SceneObject("Gift", panel);

@@ -143,11 +143,12 @@ internal sealed class LevelCompleteComposer
         return button;
     }
 
-    /// <summary>The coin tab at the top right: the coin the reward flies into and the count beside it.</summary>
+    /// <summary>The coin tab at the top right: the coin the reward flies into and the count beside it. It is no wider
+    /// than its closed offset, so the closed tab is wholly off the screen.</summary>
     private (CoinsTab Tab, UiRect Target) ComposeCoinsTab(SceneObject root, Transform source)
     {
         var tabObject = new SceneObject("CoinsTab", root);
-        UiLayout.Place(tabObject, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, -60f), new Vector2(330f, 130f));
+        UiLayout.Place(tabObject, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, -60f), new Vector2(CoinsTab.ClosedOffset, 130f));
         UiLayout.Image(tabObject, Sprite("coin-tab.svg"), 48f);
         var icon = new SceneObject("Coin", tabObject);
         var target = UiLayout.Place(icon, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 0f), new Vector2(100f, 100f));
