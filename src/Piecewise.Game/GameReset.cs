@@ -37,5 +37,6 @@ internal static class GameReset
         PuzzleDragger.ResetForTests();
         SnapScroll.ResetForTests();
         UIPuzzleView.ResetForTests();
+        CollectorCallers.ResetForTests();
     }
 }

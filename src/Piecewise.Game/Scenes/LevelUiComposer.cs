@@ -68,12 +68,21 @@ internal sealed class LevelUiComposer
         canvasObject.AddComponent<CanvasScaler>();
         _scene.Canvas = canvas;
 
-        ComposeTray(canvasObject);
-        ComposeBoosters(canvasObject);
-        ComposeCounters(canvasObject);
+        // The game's controls sit in one group, which the level-complete menu fades out; the bottom panel of tray,
+        // page bar and boosters in one more, which a level completed before hides.
+        var gameUi = new SceneObject("GameUi", canvasObject);
+        UiLayout.Fill(gameUi);
+        _scene.GameUi = gameUi.AddComponent<CanvasGroup>();
+        var bottom = new SceneObject("BottomMenu", gameUi);
+        UiLayout.Fill(bottom);
+        _scene.BottomMenu = bottom;
+
+        ComposeTray(bottom);
+        ComposeBoosters(bottom);
+        ComposeCounters(gameUi);
         ComposeCarriedPiece(canvasObject);
         ComposeEnergyAlert(canvasObject);
-        ComposeMainMenuButton(canvasObject);
+        ComposeMainMenuButton(gameUi);
 
         var fader = canvasObject.AddComponent<UIElementsFader>();
         fader._imagesToFade = [.. _dimmedImages];

@@ -3,6 +3,7 @@ using Piecewise.Engine.UI;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Hud;
 using Piecewise.Game.Menus;
+using Tidewell.UI.Effect.Collector;
 
 namespace Piecewise.Game.Scenes;
 
@@ -13,7 +14,7 @@ public sealed class MainMenuScene
 
     public BottomMenu BottomMenu { get; internal set; } = null!;
 
-    /// <summary>The tab buttons by tab name ("Levels", "Journal", "Settings").</summary>
+    /// <summary>The tab buttons by tab name ("Levels", "Journal", "Settings", "Gifts").</summary>
     public Dictionary<string, Button> TabButtons { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The tab panels by tab name.</summary>
@@ -39,6 +40,19 @@ public sealed class MainMenuScene
     public Button PrivacyPolicyButton { get; internal set; } = null!;
 
     public AsyncSceneLoader Loader { get; internal set; } = null!;
+
+    public DailyGiftMenu DailyGift { get; internal set; } = null!;
+
+    /// <summary>The alert an ordinary claim opens once its coins have landed, and the one the final claim opens.</summary>
+    public SceneObject GiftAlert { get; internal set; } = null!;
+
+    public SceneObject FinalGiftAlert { get; internal set; } = null!;
+
+    /// <summary>The marker on the gifts tab's button while a gift waits.</summary>
+    public SceneObject GiftMarker { get; internal set; } = null!;
+
+    /// <summary>Flies the daily gift's coins into the gold counter.</summary>
+    public TWUICollector CoinCollector { get; internal set; } = null!;
 
     /// <summary>The loading screen laid over the menu while a level loads.</summary>
     public SceneObject LoadingScreen { get; internal set; } = null!;

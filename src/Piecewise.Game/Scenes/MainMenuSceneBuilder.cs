@@ -14,7 +14,7 @@ namespace Piecewise.Game.Scenes;
 
 /// <summary>
 /// Composes the main menu at the 1080 × 1920 reference size: the balances along the top, the tab panels (level
-/// select, journal, settings) in a centred column, the tab bar along the bottom, the windows over everything and the
+/// select, journal, settings, daily gift) in a centred column, the tab bar along the bottom, the windows over everything and the
 /// loading screen over those. Objects come to life in the order they are created here: the panels exist before the
 /// tab bar opens its first tab, and the windows before the settings panel hands them their buttons.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class MainMenuSceneBuilder
     public const string LevelsTab = "Levels";
     public const string JournalTab = "Journal";
     public const string SettingsTab = "Settings";
+    public const string GiftsTab = "Gifts";
 
     private const float HeaderHeight = 170f;
     private const float TabBarHeight = 210f;
@@ -32,13 +33,16 @@ public sealed class MainMenuSceneBuilder
     private readonly IReadOnlyList<string> _levels;
     private readonly LevelCardPictures _pictures;
     private readonly MenuStyle _style;
+    private readonly TimeProvider _clock;
 
-    public MainMenuSceneBuilder(IAssetProvider art, IReadOnlyList<string> levels, LevelCardPictures pictures)
+    /// <param name="clock">Where the daily gift takes today's date from; the system's clock unless a test gives one.</param>
+    public MainMenuSceneBuilder(IAssetProvider art, IReadOnlyList<string> levels, LevelCardPictures pictures, TimeProvider? clock = null)
     {
         _art = art;
         _levels = levels;
         _pictures = pictures;
         _style = new MenuStyle(art);
+        _clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>The menu's art, so the scene can have it prepared before it is built.</summary>
@@ -66,7 +70,7 @@ public sealed class MainMenuSceneBuilder
         var safeArea = UiLayout.Fill(canvasObject);
         canvasObject.AddComponent<SafeZoneHandler>()._safeAreaPanel = safeArea;
 
-        ComposeHeader(canvasObject, scene);
+        var goldIcon = ComposeHeader(canvasObject, scene);
         var content = new SceneObject("Content", canvasObject);
         var contentRect = UiLayout.Place(content, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, TabBarHeight), new Vector2(ColumnWidth, 0f));
         contentRect.AnchorMax = new Vector2(0.5f, 1f);
@@ -79,6 +83,8 @@ public sealed class MainMenuSceneBuilder
         var journal = JournalComposer.Compose(content, _levels, _style);
         var settings = new SettingsComposer(_style);
         var settingsPanel = settings.ComposePanel(content, scene);
+        var gifts = new DailyGiftComposer(_style, _clock);
+        var giftsPanel = gifts.ComposePanel(content, scene);
 
         var tabs = new (string Name, string Icon, SceneObject Panel)[]
         {
@@ -86,9 +92,11 @@ public sealed class MainMenuSceneBuilder
             (SettingsTab, "tab-settings.svg", settingsPanel),
             // The tab bar opens its third tab first.
             (LevelsTab, "tab-levels.svg", levels),
+            (GiftsTab, "tab-gifts.svg", giftsPanel),
         };
         ComposeTabBar(canvasObject, scene, tabs);
         settings.ComposeWindows(canvasObject, scene);
+        gifts.ComposeWindows(canvasObject, scene, goldIcon);
 
         var loaderObject = new SceneObject("SceneLoader", canvasObject);
         UiLayout.Fill(loaderObject);
@@ -101,13 +109,14 @@ public sealed class MainMenuSceneBuilder
 
         canvasObject.AddComponent<ButtonsSound>();
         var escape = canvasObject.AddComponent<EscapeKey>();
-        escape._windows = [scene.DeleteData.SceneObject, scene.PrivacyPolicy.SceneObject];
+        escape._windows = [scene.DeleteData.SceneObject, scene.PrivacyPolicy.SceneObject, scene.GiftAlert, scene.FinalGiftAlert];
         new SceneObject("EventSystem").AddComponent<UiEventSystem>();
         new SceneObject("MainMenu").AddComponent<MainMenu>();
         return scene;
     }
 
-    private void ComposeHeader(SceneObject canvas, MainMenuScene scene)
+    /// <summary>The balances along the top; returns the gold's icon, where the daily gift's coins land.</summary>
+    private UiRect ComposeHeader(SceneObject canvas, MainMenuScene scene)
     {
         var header = new SceneObject("Header", canvas);
         var rect = UiLayout.Place(header, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HeaderHeight));
@@ -118,9 +127,9 @@ public sealed class MainMenuSceneBuilder
 
         var row = new SceneObject("Balances", header);
         UiLayout.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth, HeaderHeight));
-        var gold = Balance(row, "Gold", "icon-coin.svg", -340f);
-        var gems = Balance(row, "Gems", "icon-gem.svg", 0f);
-        var energy = Balance(row, "Energy", "icon-energy.svg", 340f);
+        var (gold, goldIcon) = Balance(row, "Gold", "icon-coin.svg", -340f);
+        var (gems, _) = Balance(row, "Gems", "icon-gem.svg", 0f);
+        var (energy, _) = Balance(row, "Energy", "icon-energy.svg", 340f);
 
         var balances = header.AddComponent<CurrencyTextView>();
         balances._currencyTextField = gold;
@@ -129,20 +138,21 @@ public sealed class MainMenuSceneBuilder
         var gemsView = header.AddComponent<GemsTextView>();
         gemsView._textField = gems;
         scene.Gems = gemsView;
+        return goldIcon;
     }
 
     /// <summary>A rounded light pill with an icon on its left and the amount beside it.</summary>
-    private TextLabel Balance(SceneObject row, string name, string icon, float x)
+    private (TextLabel Amount, UiRect Icon) Balance(SceneObject row, string name, string icon, float x)
     {
         var pill = new SceneObject(name, row);
         UiLayout.Place(pill, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(300f, 96f));
         UiLayout.Image(pill, _style.Sprite("counter-pill.svg"), 40f);
         var iconObject = new SceneObject("Icon", pill);
-        UiLayout.Place(iconObject, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(110f, 110f));
+        var iconRect = UiLayout.Place(iconObject, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(110f, 110f));
         UiLayout.Image(iconObject, _style.Sprite(icon)).PreserveAspect = true;
         var amount = new SceneObject("Amount", pill);
         UiLayout.Place(amount, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(190f, 80f));
-        return UiLayout.Label(amount, "0", 46f, UiAlignment.MiddleCenter, MenuStyle.PanelDark);
+        return (UiLayout.Label(amount, "0", 46f, UiAlignment.MiddleCenter, MenuStyle.PanelDark), iconRect);
     }
 
     private void ComposeTabBar(SceneObject canvas, MainMenuScene scene, IReadOnlyList<(string Name, string Icon, SceneObject Panel)> tabs)
@@ -155,8 +165,8 @@ public sealed class MainMenuSceneBuilder
         var row = new SceneObject("Tabs", bar);
         UiLayout.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth, TabBarHeight));
 
-        // Left to right: journal, levels, settings.
-        var slots = new Dictionary<string, float> { [JournalTab] = -345f, [LevelsTab] = 0f, [SettingsTab] = 345f };
+        // Left to right: journal, levels, gifts, settings.
+        var slots = new Dictionary<string, float> { [JournalTab] = -402f, [LevelsTab] = -134f, [GiftsTab] = 134f, [SettingsTab] = 402f };
         var pairs = new List<BottomMenu.ButtonPanelPair>();
         foreach (var (name, icon, panel) in tabs)
         {
@@ -178,7 +188,7 @@ public sealed class MainMenuSceneBuilder
     private SceneObject Tab(SceneObject row, string name, string background, string icon, string caption, Vector2 position, Color ink)
     {
         var tab = new SceneObject(name, row);
-        UiLayout.Place(tab, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(320f, 180f));
+        UiLayout.Place(tab, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(256f, 180f));
         UiLayout.Image(tab, _style.Sprite(background), 40f);
         var iconObject = new SceneObject("Icon", tab);
         UiLayout.Place(iconObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(110f, 110f));
@@ -186,8 +196,8 @@ public sealed class MainMenuSceneBuilder
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         var label = new SceneObject("Label", tab);
-        UiLayout.Place(label, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 56f));
-        UiLayout.Label(label, caption, 38f, UiAlignment.MiddleCenter, ink);
+        UiLayout.Place(label, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(250f, 56f));
+        UiLayout.Label(label, caption, 36f, UiAlignment.MiddleCenter, ink);
         return tab;
     }
 }

@@ -1,3 +1,4 @@
+using Piecewise.Engine.Audio;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
@@ -10,6 +11,7 @@ using Piecewise.Game.Levels;
 using Piecewise.Game.Menus;
 using Piecewise.Game.Navigation;
 using Piecewise.Game.Tray;
+using Tidewell.UI.Effect.Collector;
 
 namespace Piecewise.Game.Scenes;
 
@@ -80,4 +82,24 @@ public sealed class PuzzleLevelScene
     public UIBoostButton LampButton { get; internal set; } = null!;
 
     public UIBoostButton UnshuffleButton { get; internal set; } = null!;
+
+    /// <summary>The game's controls, faded out when the level is complete.</summary>
+    public CanvasGroup GameUi { get; internal set; } = null!;
+
+    /// <summary>The tray, its page bar and the boosters.</summary>
+    public SceneObject BottomMenu { get; internal set; } = null!;
+
+    public LevelCompleteMenu CompleteMenu { get; internal set; } = null!;
+
+    public CoinsTab CoinsTab { get; internal set; } = null!;
+
+    /// <summary>Flies the reward's coins across the level's screen.</summary>
+    public TWUICollector CoinCollector { get; internal set; } = null!;
+
+    public AudioSource CompleteMusic { get; internal set; } = null!;
+
+    public AudioSource CompleteFanfare { get; internal set; } = null!;
+
+    /// <summary>The screen laid over the level while the next scene loads.</summary>
+    public SceneObject LoadingScreen { get; internal set; } = null!;
 }

@@ -22,7 +22,7 @@ namespace Piecewise.Game.Scenes;
 /// <item>the level's screen, whose tray must hear the pieces an unlocked bonus picture sends while the board loads;</item>
 /// <item>the entry point, whose creation loads the board;</item>
 /// <item>the group owner, which starts listening only after loading, so restored groups do not complete again;</item>
-/// <item>the completion show, which listens to the group owner.</item>
+/// <item>the completion show and the level-complete menu, which listen to the group owner.</item>
 /// </list>
 /// </summary>
 public sealed class PuzzleLevelSceneBuilder
@@ -39,7 +39,7 @@ public sealed class PuzzleLevelSceneBuilder
     }
 
     /// <summary>The art the scene needs beside the level's own, to prepare with it.</summary>
-    public static IReadOnlyList<ArtRequest> SharedArt() => [.. LevelUiComposer.Requests(), .. EffectSprites.Requests()];
+    public static IReadOnlyList<ArtRequest> SharedArt() => [.. LevelUiComposer.Requests(), .. LevelCompleteComposer.Requests(), .. EffectSprites.Requests()];
 
     public PuzzleLevelScene Build()
     {
@@ -79,6 +79,9 @@ public sealed class PuzzleLevelSceneBuilder
             complete._effect = show;
             scene.LevelComplete = complete;
             scene.LevelCompleteEffect = show;
+
+            // Over the level's screen, listening to the group owner beside the completion show.
+            new LevelCompleteComposer(_art, scene).Compose(scene.Canvas.SceneObject, groupper);
         }
 
         return scene;

@@ -23,7 +23,7 @@ public sealed class LevelScreenLayoutTests : IDisposable
     {
         _farm.Game.Host.SetScreenSize(width, height);
         var scene = _farm.OpenAndSettle();
-        var tray = Box(scene.Canvas.SceneObject.Transform.Find("Tray")!.SceneObject);
+        var tray = Box(scene.TrayScroll.SceneObject);
 
         foreach (var button in new[] { scene.LampButton.SceneObject, scene.UnshuffleButton.SceneObject })
         {
