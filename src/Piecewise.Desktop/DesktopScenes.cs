@@ -10,5 +10,6 @@ public static class DesktopScenes
     [
         new SceneEntry("Scenes/Developer/UiGallery.scene", UiGalleryScene.Build),
         new SceneEntry("Scenes/Developer/DrawProbe.scene", DrawProbeScene.Build),
+        new SceneEntry("Scenes/Developer/CollectorTest.scene", CollectorTestScene.Build),
     ];
 }

@@ -1,0 +1,2 @@
+// Every test here drives the engine's static state (objects, clock, log), so none runs beside another.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
