@@ -18,7 +18,7 @@ public sealed class FarmHudWindowTests(VirtualDisplay display)
         var shot = Path.Combine(dataFolder, "hud.png");
         using var farm = new HeadlessFarm(Width, Height, dataFolder);
         farm.Settle(1f);
-        var bar = WindowBox(farm.Scene.Canvas.SceneObject.Transform.Find("Hud/Progress/Bar")!.SceneObject);
+        var bar = WindowBox(farm.Scene.Canvas.SceneObject.Transform.Find("GameUi/Hud/Progress/Bar")!.SceneObject);
         using var game = GameProcess.Start(["--scene", HeadlessFarm.SceneName, "--windowed", $"{Width}x{Height}", "--screenshot-after-frames", "120", shot],
             display.GameEnvironment(), dataFolder);
         Assert.True(ExternalTool.WaitUntil(() => File.Exists(shot), TimeSpan.FromSeconds(90)), $"No screenshot was saved.\n{game.Diagnostics()}");
