@@ -104,7 +104,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _focused = Raylib_cs.Raylib.IsWindowFocused();
         GameApplication.SetFocus(_focused);
         ListenForQuitSignals();
-        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {SinceProcessStart():0} ms after the process started; text font: {_fonts.Description}.");
+        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {ProcessClock.SinceStart():0} ms after the process started; text font: {_fonts.Description}.");
     }
 
     public FrameStatistics Statistics =>
@@ -225,13 +225,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _signalledToQuit = true;
     }
 
-    private static void LogFirstFrame() => Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started.");
-
-    private static double SinceProcessStart()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalMilliseconds;
-    }
+    private static void LogFirstFrame() => Log.Info($"First frame drawn {ProcessClock.SinceStart():0} ms after the process started.");
 
     private bool ShouldStop() => _signalledToQuit || GameApplication.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
 
