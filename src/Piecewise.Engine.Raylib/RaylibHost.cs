@@ -95,7 +95,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         TextMeasurement.Current = _fonts;
         _world = new WorldRenderer(_textures, _batch);
         _canvases = new CanvasRenderer(_textures, _batch, _fonts);
+#pragma warning disable RS0030 // Start-up join: the device opened on a worker while the window came up, and the first frame needs it.
         _audio = audio.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         AudioOutput.Backend = _audio;
 
         GameApplication.Platform = RuntimePlatformKind.Desktop;
@@ -276,7 +278,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         }
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            _pendingScreenshot = ScreenCapture.NextScreenshotPath(_options.DataFolder, DateTime.Now);
+            _pendingScreenshot = ScreenCapture.NextScreenshotPath(_options.DataFolder, TimeProvider.System.GetLocalNow().DateTime);
             _nativeCaptureDue = true;
         }
         if (_options.ScreenshotAfterFrames is { } frames && _options.ScreenshotPath is { } path && _ticks + 1 == frames)

@@ -10,7 +10,8 @@ public static class ProcessClock
     public static double SinceStart()
     {
         using var process = Process.GetCurrentProcess();
-        // The process start time is only known as a wall-clock time, so the wall clock is read against it.
+#pragma warning disable RS0030 // The start time is only known as a wall-clock time, so the wall clock is read against it.
         return (DateTime.Now - process.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
     }
 }
