@@ -149,13 +149,7 @@ public static class GameLauncher
         if (host.Statistics.DrawnFrames <= drawnBefore)
             loop.Context.Post(_ => ReportWhenDrawn(host, loop, scene, drawnBefore), null);
         else
-            Log.Info($"{scene.Name} opened {SinceProcessStart():0} ms after the process started.");
-    }
-
-    private static double SinceProcessStart()
-    {
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+            Log.Info($"{scene.Name} opened {ProcessClock.SinceStart():0} ms after the process started.");
     }
 
     private static int IndexOfScene(IReadOnlyList<SceneEntry> scenes, string name)

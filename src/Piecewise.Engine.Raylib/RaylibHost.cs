@@ -95,7 +95,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         TextMeasurement.Current = _fonts;
         _world = new WorldRenderer(_textures, _batch);
         _canvases = new CanvasRenderer(_textures, _batch, _fonts);
+#pragma warning disable RS0030 // Start-up join: the device opened on a worker while the window came up, and the first frame needs it.
         _audio = audio.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         AudioOutput.Backend = _audio;
 
         GameApplication.Platform = RuntimePlatformKind.Desktop;
@@ -104,7 +106,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _focused = Raylib_cs.Raylib.IsWindowFocused();
         GameApplication.SetFocus(_focused);
         ListenForQuitSignals();
-        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {SinceProcessStart():0} ms after the process started; text font: {_fonts.Description}.");
+        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {ProcessClock.SinceStart():0} ms after the process started; text font: {_fonts.Description}.");
     }
 
     public FrameStatistics Statistics =>
@@ -225,13 +227,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _signalledToQuit = true;
     }
 
-    private static void LogFirstFrame() => Log.Info($"First frame drawn {SinceProcessStart():0} ms after the process started.");
-
-    private static double SinceProcessStart()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalMilliseconds;
-    }
+    private static void LogFirstFrame() => Log.Info($"First frame drawn {ProcessClock.SinceStart():0} ms after the process started.");
 
     private bool ShouldStop() => _signalledToQuit || GameApplication.QuitRequested || Raylib_cs.Raylib.WindowShouldClose();
 
@@ -282,7 +278,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         }
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            _pendingScreenshot = ScreenCapture.NextScreenshotPath(_options.DataFolder, DateTime.Now);
+            _pendingScreenshot = ScreenCapture.NextScreenshotPath(_options.DataFolder, TimeProvider.System.GetLocalNow().DateTime);
             _nativeCaptureDue = true;
         }
         if (_options.ScreenshotAfterFrames is { } frames && _options.ScreenshotPath is { } path && _ticks + 1 == frames)

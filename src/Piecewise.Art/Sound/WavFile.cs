@@ -1,30 +1,19 @@
 using System.Buffers.Binary;
+using Piecewise.Engine.Audio;
 
 namespace Piecewise.Art.Sound;
 
 /// <summary>Reads and writes 16-bit PCM WAV files (the plain RIFF layout, little-endian).</summary>
 public static class WavFile
 {
-    private const int HeaderBytes = 44;
+    private const int HeaderBytes = WavHeader.Size;
 
     public static byte[] Write(PcmSound sound)
     {
         var dataBytes = sound.Samples.Length * 2;
         var bytes = new byte[HeaderBytes + dataBytes];
         var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(span[8..]);
-        "fmt "u8.CopyTo(span[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)sound.Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], sound.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], sound.SampleRate * sound.Channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(sound.Channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        WavHeader.Write(span, sound.SampleRate, sound.Channels, isFloat: false, dataBytes);
         for (var i = 0; i < sound.Samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + (i * 2))..], sound.Samples[i]);
         return bytes;

@@ -7,7 +7,7 @@ namespace Piecewise.Engine.Raylib.Audio;
 /// streams decode from memory.</summary>
 internal static class WavImage
 {
-    public const int HeaderSize = 44;
+    public const int HeaderSize = WavHeader.Size;
 
     public static byte[] Encode(AudioClip clip)
     {
@@ -17,19 +17,7 @@ internal static class WavImage
         var dataSize = sampleCount * bytesPerSample;
         var wav = new byte[HeaderSize + dataSize];
         var span = wav.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataSize);
-        "WAVE"u8.CopyTo(span[8..]);
-        "fmt "u8.CopyTo(span[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], (short)(isFloat ? 3 : 1));
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)clip.Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * clip.Channels * bytesPerSample);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(clip.Channels * bytesPerSample));
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], (short)(8 * bytesPerSample));
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
+        WavHeader.Write(span, clip.SampleRate, clip.Channels, isFloat, dataSize);
         var data = span[HeaderSize..];
         if (isFloat)
         {

@@ -33,7 +33,9 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     /// in the log, when no system font was found or it could not be read or drawn.</summary>
     public static FontSet Create(Task<PendingFonts> pending)
     {
+#pragma warning disable RS0030 // Start-up join: the fonts rasterised on workers while the window came up, and text needs them.
         var fonts = pending.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         if (fonts.Problem is not null || fonts.Regular is null)
         {
             fonts.Regular?.Dispose();

@@ -34,13 +34,7 @@ public sealed class Camera : Behaviour
     public float OrthographicSize
     {
         get => _orthographicSize;
-        set
-        {
-            if (_orthographicSize == value)
-                return;
-            _orthographicSize = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _orthographicSize, value);
     }
 
     /// <summary>View width ÷ height; follows the screen unless set.</summary>
@@ -61,13 +55,7 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor
     {
         get => _backgroundColor;
-        set
-        {
-            if (_backgroundColor == value)
-                return;
-            _backgroundColor = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _backgroundColor, value);
     }
 
     public int PixelWidth => Math.Max(1, GameApplication.ScreenWidth);

@@ -10,6 +10,17 @@ public static class DrawState
 
     public static void MarkChanged() => _changed = true;
 
+    /// <summary>Stores <paramref name="value"/> in a drawn field and marks the frame changed, unless the field
+    /// already holds it. Returns whether it changed.</summary>
+    public static bool Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return false;
+        field = value;
+        _changed = true;
+        return true;
+    }
+
     /// <summary>Returns whether anything changed since the last call, and clears the mark.</summary>
     public static bool ConsumeChanged()
     {

@@ -16,63 +16,33 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
     public Sprite? Sprite
     {
         get => _sprite;
-        set
-        {
-            if (ReferenceEquals(_sprite, value))
-                return;
-            _sprite = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _sprite, value);
     }
 
     /// <summary>Multiplied with the sprite's pixels; (0, 0, 0, 1) draws an opaque black silhouette.</summary>
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color == value)
-                return;
-            _color = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _color, value);
     }
 
     public int SortingOrder
     {
         get => _sortingOrder;
-        set
-        {
-            if (_sortingOrder == value)
-                return;
-            _sortingOrder = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _sortingOrder, value);
     }
 
     /// <summary>Mirrors the sprite across its pivot's vertical line.</summary>
     public bool FlipX
     {
         get => _flipX;
-        set
-        {
-            if (_flipX == value)
-                return;
-            _flipX = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _flipX, value);
     }
 
     public bool FlipY
     {
         get => _flipY;
-        set
-        {
-            if (_flipY == value)
-                return;
-            _flipY = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _flipY, value);
     }
 
     /// <summary>The world-space box around the drawn sprite; an empty rectangle at the object's position without a sprite.</summary>

@@ -38,11 +38,7 @@ public abstract class Behaviour : Component
         get => _enabled;
         set
         {
-            if (_enabled == value)
-                return;
-            _enabled = value;
-            DrawState.MarkChanged();
-            if (IsDestroyed || !IsAwakened)
+            if (!DrawState.Set(ref _enabled, value) || IsDestroyed || !IsAwakened)
                 return;
             if (value)
             {

@@ -18,26 +18,14 @@ public sealed class Canvas : Behaviour
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
-        set
-        {
-            if (_renderMode == value)
-                return;
-            _renderMode = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _renderMode, value);
     }
 
     /// <summary>Canvases draw in ascending sorting order (then creation order); the last drawn is on top.</summary>
     public int SortingOrder
     {
         get => _sortingOrder;
-        set
-        {
-            if (_sortingOrder == value)
-                return;
-            _sortingOrder = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _sortingOrder, value);
     }
 
     public Camera? WorldCamera { get; set; }

@@ -13,14 +13,7 @@ public sealed class CanvasGroup : Behaviour, IFadeable
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            var clamped = Math.Clamp(value, 0f, 1f);
-            if (_alpha == clamped)
-                return;
-            _alpha = clamped;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Off: the buttons and sliders below ignore the pointer (they still block it).</summary>

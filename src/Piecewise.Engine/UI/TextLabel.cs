@@ -99,10 +99,7 @@ public sealed class TextLabel : UiGraphic
 
     private void Set<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        _layoutValid = false;
-        DrawState.MarkChanged();
+        if (DrawState.Set(ref field, value))
+            _layoutValid = false;
     }
 }

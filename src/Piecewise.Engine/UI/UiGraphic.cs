@@ -16,13 +16,7 @@ public abstract class UiGraphic : Behaviour, ILayoutElement, IFadeable
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color == value)
-                return;
-            _color = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _color, value);
     }
 
     /// <summary>The opacity of <see cref="Color"/>; what fades animate.</summary>
@@ -43,13 +37,7 @@ public abstract class UiGraphic : Behaviour, ILayoutElement, IFadeable
     internal Color Tint
     {
         get => _tint;
-        set
-        {
-            if (_tint == value)
-                return;
-            _tint = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _tint, value);
     }
 
     public virtual float MinWidth => 0f;

@@ -23,53 +23,53 @@ public sealed class UiImage : UiGraphic
     public Sprite? Sprite
     {
         get => _sprite;
-        set => Set(ref _sprite, value);
+        set => DrawState.Set(ref _sprite, value);
     }
 
     public ImageType Type
     {
         get => _type;
-        set => Set(ref _type, value);
+        set => DrawState.Set(ref _type, value);
     }
 
     public FillMethod FillMethod
     {
         get => _fillMethod;
-        set => Set(ref _fillMethod, value);
+        set => DrawState.Set(ref _fillMethod, value);
     }
 
     /// <summary>How much of a filled image shows, 0 to 1.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f));
+        set => DrawState.Set(ref _fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     public bool FillClockwise
     {
         get => _fillClockwise;
-        set => Set(ref _fillClockwise, value);
+        set => DrawState.Set(ref _fillClockwise, value);
     }
 
     /// <summary>Horizontal and vertical fills start from the right or top edge.</summary>
     public bool FillFromEnd
     {
         get => _fillFromEnd;
-        set => Set(ref _fillFromEnd, value);
+        set => DrawState.Set(ref _fillFromEnd, value);
     }
 
     /// <summary>Simple and filled images keep the sprite's shape, fitted inside the rectangle about its pivot.</summary>
     public bool PreserveAspect
     {
         get => _preserveAspect;
-        set => Set(ref _preserveAspect, value);
+        set => DrawState.Set(ref _preserveAspect, value);
     }
 
     /// <summary>For sliced images: the sprite's border in sprite pixels (left, bottom, right, top).</summary>
     public Vector4 Border
     {
         get => _border;
-        set => Set(ref _border, value);
+        set => DrawState.Set(ref _border, value);
     }
 
     public override float PreferredWidth => _sprite is null ? 0f : _sprite.Rect.Width * ReferencePixelsPerUnit / _sprite.PixelsPerUnit;
@@ -254,13 +254,5 @@ public sealed class UiImage : UiGraphic
                 context.AddRect(texture, local, part, color);
             }
         }
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        DrawState.MarkChanged();
     }
 }

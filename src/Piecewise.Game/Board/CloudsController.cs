@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
@@ -66,7 +67,7 @@ public sealed class CloudsController : Behaviour
     {
         _cameraController?.ChangeBounds(_bounds[index]);
 
-        var key = string.Format("{0}_cloud_{1}", SceneDirector.ActiveScene.Name, index);
+        var key = string.Format(CultureInfo.InvariantCulture, "{0}_cloud_{1}", SceneDirector.ActiveScene.Name, index);
         if (SaveSystem.CheckStringSaved(key))
         {
             _clouds[index].ToggleObject(false);

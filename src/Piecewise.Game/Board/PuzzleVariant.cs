@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Mathematics;
@@ -130,7 +131,7 @@ public sealed class PuzzleVariant : Behaviour
         }
     }
 
-    private string ComposePieceKey(PuzzlePiece piece, int index) => string.Format(
+    private string ComposePieceKey(PuzzlePiece piece, int index) => string.Format(CultureInfo.InvariantCulture, 
         "[{0}]_{1}_{2}_{3}_[{4}]",
         SceneDirector.ActiveScene.Name,
         Transform.Parent?.Name ?? string.Empty,

@@ -16,7 +16,9 @@ internal sealed class BootAfterSounds : Behaviour
     public static AudioConfig Loaded(Task<AudioConfig>? sounds, IAssetProvider art)
     {
         if (sounds is { IsCompletedSuccessfully: true })
+#pragma warning disable RS0030 // Known complete: checked just above, so reading the result does not wait.
             return sounds.Result;
+#pragma warning restore RS0030
         return StandaloneStart.Clips(art);
     }
 

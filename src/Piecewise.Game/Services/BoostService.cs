@@ -1,3 +1,4 @@
+using System.Globalization;
 using Piecewise.Engine.Diagnostics;
 
 namespace Piecewise.Game.Services;
@@ -44,7 +45,7 @@ public static class BoostService
         return false;
     }
 
-    private static void LogNotFound(BoosterType key) => Log.Error(string.Format("Booster '{0}' not found.", key));
+    private static void LogNotFound(BoosterType key) => Log.Error(string.Format(CultureInfo.InvariantCulture, "Booster '{0}' not found.", key));
 
     internal static void ResetForTests()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Storage;
 
@@ -37,7 +38,7 @@ public static class GameSettings
     {
         _settings[key] = isEnabled;
         SaveSystem.SaveIntValue(key, isEnabled ? 1 : 0);
-        Log.Info(string.Format("[Toggle] {0}:{1}", key, isEnabled));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Toggle] {0}:{1}", key, isEnabled));
     }
 
     public static void ToggleMusic(bool isEnabled) => ToggleSetting(SaveKey.Music, isEnabled);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Piecewise.Engine.Assets;
 using Piecewise.Art.Vector;
 
@@ -46,9 +47,9 @@ public sealed class SvgInspectorTests
         var svg = new System.Text.StringBuilder(Open).Append("""<defs><rect id="l0" width="1" height="1"/>""");
         for (var level = 1; level <= 10; level++)
         {
-            svg.Append($"""<g id="l{level}">""");
+            svg.Append(CultureInfo.InvariantCulture, $"""<g id="l{level}">""");
             for (var i = 0; i < 10; i++)
-                svg.Append($"""<use href="#l{level - 1}"/>""");
+                svg.Append(CultureInfo.InvariantCulture, $"""<use href="#l{level - 1}"/>""");
             svg.Append("</g>");
         }
 

@@ -103,5 +103,28 @@ public sealed class WorldDrawListTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Setting_drawn_state_to_the_value_it_holds_leaves_the_frame_unchanged()
+    {
+        var renderer = Renderer("R", 3);
+        renderer.Color = Color.Black;
+        var unchanged = new (string What, Action Change)[]
+        {
+            ("colour", () => renderer.Color = Color.Black),
+            ("order", () => renderer.SortingOrder = 3),
+            ("flip", () => renderer.FlipX = false),
+            ("enabled", () => renderer.Enabled = true),
+            ("camera", () => Camera.Main!.OrthographicSize = Camera.Main.OrthographicSize),
+        };
+        _host.Step();
+
+        foreach (var (what, change) in unchanged)
+        {
+            DrawState.ConsumeChanged();
+            change();
+            Assert.False(DrawState.ConsumeChanged(), $"setting the same {what} marked a change");
+        }
+    }
+
     private string NameOf(WorldQuad quad) => _names[(int)quad.Source.X];
 }

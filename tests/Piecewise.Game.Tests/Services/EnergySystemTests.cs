@@ -1,3 +1,4 @@
+using System.Globalization;
 using Piecewise.Game.Services;
 using Piecewise.Game.Tests.Fakes;
 
@@ -38,8 +39,8 @@ public sealed class EnergySystemTests : IDisposable
             var parts = step.Split(' ');
             switch (parts[0])
             {
-                case "Set": EnergySystem.Set(int.Parse(parts[1])); break;
-                case "Increase": EnergySystem.Increase(int.Parse(parts[1])); break;
+                case "Set": EnergySystem.Set(int.Parse(parts[1], CultureInfo.InvariantCulture)); break;
+                case "Increase": EnergySystem.Increase(int.Parse(parts[1], CultureInfo.InvariantCulture)); break;
                 case "ReduceOne": EnergySystem.ReduceOne(); break;
                 case "Warn": EnergySystem.ShowWarningEmpty(); break;
                 default: throw new ArgumentException(step);

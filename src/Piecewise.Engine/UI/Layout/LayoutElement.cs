@@ -12,13 +12,7 @@ public sealed class LayoutElement : Behaviour, ILayoutElement
     public bool IgnoreLayout
     {
         get => _ignoreLayout;
-        set
-        {
-            if (_ignoreLayout == value)
-                return;
-            _ignoreLayout = value;
-            DrawState.MarkChanged();
-        }
+        set => DrawState.Set(ref _ignoreLayout, value);
     }
 
     public float MinWidth { get; set; } = -1f;

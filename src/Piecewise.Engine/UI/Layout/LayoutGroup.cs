@@ -127,13 +127,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     protected void TakeOver(UiRect child, DrivenProperties properties) => child.Drive(this, properties);
 
     /// <summary>Stores a property's new value; a change is drawn with the next layout.</summary>
-    protected void SetProperty<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        DrawState.MarkChanged();
-    }
+    protected void SetProperty<T>(ref T field, T value) => DrawState.Set(ref field, value);
 
     internal override void OnAttached() => Rect = UiRect.Of(SceneObject);
 
