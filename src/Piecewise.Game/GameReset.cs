@@ -1,7 +1,9 @@
 using Piecewise.Game.Audio;
 using Piecewise.Game.Board;
 using Piecewise.Game.Entry;
+using Piecewise.Game.Navigation;
 using Piecewise.Game.Services;
+using Piecewise.Game.Silhouettes;
 using Piecewise.Game.Tray;
 using Piecewise.Game.Utilities;
 
@@ -38,5 +40,11 @@ internal static class GameReset
         SnapScroll.ResetForTests();
         UIPuzzleView.ResetForTests();
         CollectorCallers.ResetForTests();
+        Silhouette.ResetForTests();
+        FalseSilhouette.ResetForTests();
+        SilhouetteMistakeCount.ResetForTests();
+        LevelSilhouettes.ResetForTests();
+        UISilhouetteLoseMenu.ResetForTests();
+        TouchDragAndScale.ResetForTests();
     }
 }

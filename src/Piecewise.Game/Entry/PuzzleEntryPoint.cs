@@ -4,12 +4,13 @@ using Piecewise.Engine.Scenes;
 using Piecewise.Game.Analytics;
 using Piecewise.Game.Board;
 using Piecewise.Game.Services;
+using Piecewise.Game.Silhouettes;
 
 namespace Piecewise.Game.Entry;
 
 /// <summary>
 /// The start of a picture-puzzle level. Created, it restores the board from the store; enabled, it lets set pieces
-/// spend energy and completed pictures count towards the level's progress; when the scene starts it sets the energy,
+/// spend energy and completed pictures (and any found silhouettes) count towards the level's progress; when the scene starts it sets the energy,
 /// opens the current segment and reports the level start. Disabled (leaving the level), it stores the energy.
 /// </summary>
 public sealed class PuzzleEntryPoint : Behaviour
@@ -33,6 +34,7 @@ public sealed class PuzzleEntryPoint : Behaviour
     {
         PuzzlePiece.OnCompleteStatic += _reduceEnergy;
         PuzzleVariant.OnCompleteStatic += _increaseProgress;
+        Silhouette.OnCompleteStatic += _increaseProgress;
     }
 
     protected override void Start()
@@ -59,6 +61,7 @@ public sealed class PuzzleEntryPoint : Behaviour
     {
         PuzzlePiece.OnCompleteStatic -= _reduceEnergy;
         PuzzleVariant.OnCompleteStatic -= _increaseProgress;
+        Silhouette.OnCompleteStatic -= _increaseProgress;
         SaveSystem.SaveAll();
     }
 }
