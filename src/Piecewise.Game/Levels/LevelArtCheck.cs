@@ -1,3 +1,4 @@
+using System.Globalization;
 using Piecewise.Engine.Assets;
 
 namespace Piecewise.Game.Levels;
@@ -11,7 +12,47 @@ internal static class LevelArtCheck
 {
     public static void Check(LevelFile level, ContentRoot content, IAssetProvider art, LevelProblemList problems)
     {
-        var uses = LevelArtUse.All(level);
+        foreach (var use in CheckFiles(LevelArtUse.All(level), content, art, problems))
+        {
+            if (use.Picture is { } picture && Picture(use, art) is { } pictureArt)
+                ComparePieces(picture, pictureArt, use.JsonPath, problems);
+        }
+    }
+
+    /// <summary>A silhouette level's art checked and prepared, and every figure and decoy wholly on the map: one that
+    /// reaches past its edge would be cut off by the view, or found by nobody.</summary>
+    public static void Check(SilhouetteLevelFile level, ContentRoot content, IAssetProvider art, LevelProblemList problems)
+    {
+        var usable = CheckFiles(LevelArtUse.All(level), content, art, problems);
+        var sound = new HashSet<string>(usable.Select(use => use.JsonPath), StringComparer.Ordinal);
+        Within(level.Figures, "$.figures", level, art, sound, problems);
+        Within(level.Decoys, "$.decoys", level, art, sound, problems);
+    }
+
+    private static void Within(IReadOnlyList<SilhouetteFigure> figures, string listPath, SilhouetteLevelFile level,
+        IAssetProvider art, HashSet<string> sound, LevelProblemList problems)
+    {
+        var half = level.Map.Size / 2;
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var figure = figures[i];
+            var path = string.Create(CultureInfo.InvariantCulture, $"{listPath}[{i}]");
+            if (!sound.Contains(path + ".art"))
+                continue;
+            var reach = art.GetSprite(figure.Art, level.PixelsPerUnit).BoundsSize * figure.Scale / 2;
+            var low = figure.Position - reach;
+            var high = figure.Position + reach;
+            if (low.X >= -half.X && low.Y >= -half.Y && high.X <= half.X && high.Y <= half.Y)
+                continue;
+            problems.Add(path + ".position", string.Create(CultureInfo.InvariantCulture,
+                $"the figure reaches from ({low.X:0.##}, {low.Y:0.##}) to ({high.X:0.##}, {high.Y:0.##}), past the map's edge; the map spans {SilhouetteLevelRules.Extent(level.Map.Size)}"));
+        }
+    }
+
+    /// <summary>The uses whose files exist inside the content folder and that the pipeline accepts, all prepared; the
+    /// others are reported.</summary>
+    private static List<LevelArtUse> CheckFiles(List<LevelArtUse> uses, ContentRoot content, IAssetProvider art, LevelProblemList problems)
+    {
         var usable = new List<LevelArtUse>(uses.Count);
         var badFiles = new HashSet<string>(StringComparer.Ordinal);
         var checkedFiles = new HashSet<string>(StringComparer.Ordinal);
@@ -38,12 +79,7 @@ internal static class LevelArtCheck
 
         if (!Prepare(usable, art))
             Diagnose(usable, art, problems);
-
-        foreach (var use in usable)
-        {
-            if (use.Picture is { } picture && Picture(use, art) is { } pictureArt)
-                ComparePieces(picture, pictureArt, use.JsonPath, problems);
-        }
+        return usable;
     }
 
     private static string? FileProblem(string path, ContentRoot content)

@@ -35,6 +35,26 @@ internal sealed record LevelArtUse(string JsonPath, ArtRequest Request, LevelPic
         return uses;
     }
 
+    /// <summary>Every art use of a silhouette level, in file order.</summary>
+    public static List<LevelArtUse> All(SilhouetteLevelFile level)
+    {
+        var uses = new List<LevelArtUse>();
+        var ppu = level.PixelsPerUnit;
+        for (var i = 0; i < level.Map.Layers.Count; i++)
+        {
+            var layer = level.Map.Layers[i];
+            uses.Add(Sprite(Index("$.map.layers", i) + ".art", layer.Art, layer.PixelsPerUnit ?? ppu));
+        }
+
+        for (var i = 0; i < level.Figures.Count; i++)
+            uses.Add(Sprite(Index("$.figures", i) + ".art", level.Figures[i].Art, ppu));
+        for (var i = 0; i < level.Decoys.Count; i++)
+            uses.Add(Sprite(Index("$.decoys", i) + ".art", level.Decoys[i].Art, ppu));
+        for (var i = 0; i < level.Decorations.Count; i++)
+            uses.Add(Sprite(Index("$.decorations", i) + ".art", level.Decorations[i].Art, ppu));
+        return uses;
+    }
+
     private static void AddPictures(List<LevelArtUse> uses, IReadOnlyList<LevelPicture> pictures, string groupPath, float ppu)
     {
         for (var j = 0; j < pictures.Count; j++)

@@ -2,7 +2,8 @@ using Piecewise.Engine.Assets;
 
 namespace Piecewise.Game.Levels;
 
-/// <summary>Checks every level file in the content folder, as the game would open it, and reports each problem.</summary>
+/// <summary>Checks every level file in the content folder, puzzle or silhouette, as the game would open it, and reports
+/// each problem.</summary>
 public sealed class LevelChecker
 {
     private readonly ContentRoot _content;
@@ -20,7 +21,7 @@ public sealed class LevelChecker
         var files = _content.List(LevelLoader.LevelsFolder, LevelLoader.Extension);
         var problems = new List<LevelProblem>();
         foreach (var file in files)
-            problems.AddRange(_loader.LoadFile(file).Problems);
+            problems.AddRange(_loader.CheckFile(file));
         if (files.Count == 0)
             problems.Add(new LevelProblem(LevelLoader.LevelsFolder, "$", "the content folder holds no level files"));
         problems.AddRange(CheckLevelOrder());

@@ -80,6 +80,71 @@ public sealed class LevelLoader
         return level is not null ? LevelLoadResult.Loaded(level) : LevelLoadResult.Failed(problems.All);
     }
 
+    /// <summary>The silhouette level file of the scene, fully checked, its art prepared.</summary>
+    public SilhouetteLevelLoadResult LoadSilhouette(string sceneName)
+    {
+        var parsed = ReadSilhouette(sceneName);
+        return parsed.Level is { } level ? CheckSilhouetteArt(FileOf(sceneName), level) : parsed;
+    }
+
+    /// <summary>The silhouette level file of the scene read, parsed and held to the rules, without looking at any art.</summary>
+    public SilhouetteLevelLoadResult ReadSilhouette(string sceneName)
+    {
+        if (!LevelNames.IsObjectName(sceneName))
+            return SilhouetteLevelLoadResult.Failed([new LevelProblem(sceneName, "$", $"\"{sceneName}\" is not a scene name")]);
+        var file = FileOf(sceneName);
+        var problems = new LevelProblemList(file);
+        var text = ReadText(file, problems);
+        return text is null ? SilhouetteLevelLoadResult.Failed(problems.All) : ParseSilhouette(file, text);
+    }
+
+    /// <summary>A parsed silhouette level's art checked and prepared.</summary>
+    public SilhouetteLevelLoadResult CheckSilhouetteArt(string file, SilhouetteLevelFile level)
+    {
+        var problems = new LevelProblemList(file);
+        LevelArtCheck.Check(level, _content, _art, problems);
+        return problems.Count == 0 ? SilhouetteLevelLoadResult.Loaded(level) : SilhouetteLevelLoadResult.Failed(problems.All);
+    }
+
+    /// <summary>Silhouette level text as if read from <paramref name="file"/>: parsed, held to the rules, and its art checked.</summary>
+    public SilhouetteLevelLoadResult CheckSilhouette(string file, string json)
+    {
+        var parsed = ParseSilhouette(file, json);
+        return parsed.Level is { } level ? CheckSilhouetteArt(file, level) : parsed;
+    }
+
+    /// <summary>Silhouette level text parsed and held to the rules, without looking at any art.</summary>
+    public static SilhouetteLevelLoadResult ParseSilhouette(string file, string json)
+    {
+        var problems = new LevelProblemList(file);
+        var level = SilhouetteLevelParser.Parse(json, problems);
+        if (level is not null)
+            SilhouetteLevelRules.Check(level, Path.GetFileNameWithoutExtension(file), problems);
+        return problems.Count == 0 && level is not null ? SilhouetteLevelLoadResult.Loaded(level) : SilhouetteLevelLoadResult.Failed(problems.All);
+    }
+
+    /// <summary>The kind of level a scene's file declares; a puzzle level when the file cannot be read (its loading
+    /// then reports why).</summary>
+    public LevelKind KindOf(string sceneName)
+    {
+        if (!LevelNames.IsObjectName(sceneName))
+            return LevelKind.Puzzle;
+        var text = ReadText(FileOf(sceneName), new LevelProblemList(FileOf(sceneName)));
+        return text is null ? LevelKind.Puzzle : LevelParser.KindOf(text);
+    }
+
+    /// <summary>A level file of either kind by its content path, fully checked as its kind: the problems found.</summary>
+    public IReadOnlyList<LevelProblem> CheckFile(string file)
+    {
+        var problems = new LevelProblemList(file);
+        var text = ReadText(file, problems);
+        if (text is null)
+            return problems.All;
+        return LevelParser.KindOf(text) == LevelKind.Silhouette
+            ? CheckSilhouette(file, text).Problems
+            : Check(file, text).Problems;
+    }
+
     private static LevelFile? Parse(string json, string file, LevelProblemList problems)
     {
         var level = LevelParser.Parse(json, problems);

@@ -18,12 +18,22 @@ internal static class LevelParser
     /// <summary>The deepest nesting a level file needs is six; a little room is left for tools.</summary>
     internal const int MaxDepth = 12;
 
-    private const int MaxNameLength = 64;
-    private const int MaxPathLength = 260;
-    private const int MaxSortingOrder = 32_767;
+    internal const int MaxNameLength = 64;
+    internal const int MaxPathLength = 260;
+    internal const int MaxSortingOrder = 32_767;
+    internal const float MaxScale = 100f;
+    internal const float MaxPixelsPerUnit = 400f;
     private const float MaxSeconds = 3_600f;
-    private const float MaxScale = 100f;
-    private const float MaxPixelsPerUnit = 400f;
+
+    internal const string PuzzleKind = "puzzle";
+    internal const string SilhouetteKind = "silhouette";
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        MaxDepth = MaxDepth,
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+    };
 
     private static readonly Dictionary<string, EffectType> CompleteEffects = new(StringComparer.Ordinal)
     {
@@ -41,7 +51,36 @@ internal static class LevelParser
     };
 
     /// <summary>The level in <paramref name="json"/>, or null with the reasons added to <paramref name="problems"/>.</summary>
-    public static LevelFile? Parse(string json, LevelProblemList problems)
+    public static LevelFile? Parse(string json, LevelProblemList problems) => ParseDocument(json, problems, ReadLevel);
+
+    /// <summary>
+    /// The kind a level file declares in its <c>kind</c> field; a puzzle level when it has none, and also when the file
+    /// is no JSON object or its kind is no known word, so that the puzzle reading reports what is wrong.
+    /// </summary>
+    public static LevelKind KindOf(string json)
+    {
+        if (json.Length > MaxFileChars)
+            return LevelKind.Puzzle;
+        try
+        {
+            using var document = JsonDocument.Parse(json, Options);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                   && document.RootElement.TryGetProperty("kind", out var kind)
+                   && kind.ValueKind == JsonValueKind.String
+                   && kind.GetString() == SilhouetteKind
+                ? LevelKind.Silhouette
+                : LevelKind.Puzzle;
+        }
+        catch (JsonException)
+        {
+            return LevelKind.Puzzle;
+        }
+    }
+
+    /// <summary>The JSON read within the size and depth limits and handed to <paramref name="read"/>; null when anything
+    /// was reported.</summary>
+    internal static T? ParseDocument<T>(string json, LevelProblemList problems, Func<JsonElement, LevelProblemList, T?> read)
+        where T : class
     {
         if (json.Length > MaxFileChars)
         {
@@ -52,12 +91,7 @@ internal static class LevelParser
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                MaxDepth = MaxDepth,
-                AllowTrailingCommas = false,
-                CommentHandling = JsonCommentHandling.Disallow,
-            });
+            document = JsonDocument.Parse(json, Options);
         }
         catch (JsonException error)
         {
@@ -71,7 +105,7 @@ internal static class LevelParser
         using (document)
         {
             var before = problems.Count;
-            var level = ReadLevel(document.RootElement, problems);
+            var level = read(document.RootElement, problems);
             return problems.Count == before ? level : null;
         }
     }
@@ -81,9 +115,19 @@ internal static class LevelParser
         if (JsonObjectFields.Of(problems, root, "$") is not { } fields)
             return null;
 
-        if (fields.Whole("format", int.MinValue, int.MaxValue) is { } format && format != LevelFile.CurrentFormat)
-            problems.Add(fields.PathOf("format"), $"format {format} is unknown; this game reads format {LevelFile.CurrentFormat}");
+        // A puzzle level names no kind, or "puzzle"; a silhouette level read as a puzzle says so once instead of
+        // listing every puzzle field it lacks.
+        var kind = fields.String("kind", MaxNameLength, required: false);
+        if (kind == SilhouetteKind)
+        {
+            problems.Add(fields.PathOf("kind"), "this is a silhouette level; it does not open as a puzzle level");
+            return null;
+        }
 
+        if (kind is not null && kind != PuzzleKind)
+            problems.Add(fields.PathOf("kind"), $"\"{kind}\" is not one of {PuzzleKind}, {SilhouetteKind}");
+
+        Format(fields, problems);
         var scene = fields.String("scene", MaxNameLength);
         var pixelsPerUnit = fields.Number("pixelsPerUnit", 1, MaxPixelsPerUnit);
         var map = Sub(fields, "map", problems, ReadMap);
@@ -103,7 +147,13 @@ internal static class LevelParser
             : new LevelFile(scene, pixelsPerUnit.Value, map, camera, groups, adGroups, secondary, completion, decorations);
     }
 
-    private static LevelMap? ReadMap(JsonObjectFields fields, LevelProblemList problems)
+    internal static void Format(JsonObjectFields fields, LevelProblemList problems)
+    {
+        if (fields.Whole("format", int.MinValue, int.MaxValue) is { } format && format != LevelFile.CurrentFormat)
+            problems.Add(fields.PathOf("format"), $"format {format} is unknown; this game reads format {LevelFile.CurrentFormat}");
+    }
+
+    internal static LevelMap? ReadMap(JsonObjectFields fields, LevelProblemList problems)
     {
         var size = fields.Size("size");
         var colour = fields.String("backgroundColor", 7);
@@ -274,7 +324,7 @@ internal static class LevelParser
         return lookAt is { } point ? new LevelCompletion(point) : null;
     }
 
-    private static LevelDecoration? ReadDecoration(JsonObjectFields fields, LevelProblemList problems)
+    internal static LevelDecoration? ReadDecoration(JsonObjectFields fields, LevelProblemList problems)
     {
         var name = fields.String("name", MaxNameLength, required: false);
         var art = fields.String("art", MaxPathLength);
@@ -362,7 +412,7 @@ internal static class LevelParser
     /// <summary>A duration: a tween of no length or of hours is a mistake in the file.</summary>
     private static float? Seconds(JsonObjectFields fields, string name) => fields.Number(name, 0.01f, MaxSeconds, required: false);
 
-    private static T? Sub<T>(JsonObjectFields parent, string name, LevelProblemList problems,
+    internal static T? Sub<T>(JsonObjectFields parent, string name, LevelProblemList problems,
         Func<JsonObjectFields, LevelProblemList, T?> read, bool required = true)
         where T : class
     {
@@ -372,7 +422,7 @@ internal static class LevelParser
             : null;
     }
 
-    private static List<T> List<T>(JsonObjectFields parent, string name, int maxCount, LevelProblemList problems,
+    internal static List<T> List<T>(JsonObjectFields parent, string name, int maxCount, LevelProblemList problems,
         Func<JsonObjectFields, LevelProblemList, T?> read, bool required)
         where T : class
     {
