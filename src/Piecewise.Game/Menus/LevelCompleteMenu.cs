@@ -211,8 +211,9 @@ public sealed class LevelCompleteMenu : Behaviour
     private void LoadNextLevel()
     {
         UnloadTween();
+        // After the last level the main menu, never a developer scene a host added after the levels.
         var next = SceneDirector.ActiveScene.BuildIndex + 1;
-        SceneLoader.LoadScene(SceneExists(next) ? next : MainMenuBuildIndex);
+        SceneLoader.LoadScene(SceneExists(next) && SceneManagementUtils.IsLevelScene(next) ? next : MainMenuBuildIndex);
         TryResetGlobalMusicVolume();
     }
 

@@ -107,4 +107,26 @@ public sealed class SceneLoadingTests : IDisposable
 
         Assert.False(SceneManagementUtils.SceneExists("MainMenu"));
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(-1, false)]
+    public void Only_the_scenes_right_under_Scenes_other_than_boot_and_menu_are_levels(int buildIndex, bool expected)
+    {
+        SceneDirector.SetBuildList(
+        [
+            new SceneEntry("Scenes/Boot.scene", static _ => { }),
+            new SceneEntry("Scenes/MainMenu.scene", static _ => { }),
+            new SceneEntry("Scenes/Farm.scene", static _ => { }),
+            new SceneEntry("Scenes/Island.scene", static _ => { }),
+            new SceneEntry("Scenes/Developer/UiGallery.scene", static _ => { }),
+        ]);
+
+        Assert.Equal(expected, SceneManagementUtils.IsLevelScene(buildIndex));
+    }
 }

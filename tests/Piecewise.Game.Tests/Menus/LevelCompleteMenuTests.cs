@@ -60,6 +60,8 @@ public sealed class LevelCompleteMenuTests : IDisposable
         };
         if (withNextLevel)
             entries.Add(new SceneEntry("Scenes/Meadow.scene", _ => { }));
+        // As on the desktop, a developer scene follows the levels; it is never "the next level".
+        entries.Add(new SceneEntry("Scenes/Developer/UiGallery.scene", _ => { }));
         SceneDirector.SetBuildList(entries);
         SceneDirector.Load(FarmSession.SceneName);
         Host.Step();
