@@ -116,7 +116,7 @@ public sealed partial class SoundServer : IDisposable
         return null;
     }
 
-    private static ReadOnlySpan<byte> FindChunk(byte[] wav, string id)
+    internal static ReadOnlySpan<byte> FindChunk(byte[] wav, string id)
     {
         var position = 12;
         while (position + 8 <= wav.Length)
