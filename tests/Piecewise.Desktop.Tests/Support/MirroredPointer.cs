@@ -1,7 +1,6 @@
 using System.Globalization;
-using Piecewise.Desktop.Tests.Support;
 
-namespace Piecewise.Desktop.Tests.Farm;
+namespace Piecewise.Desktop.Tests.Support;
 
 /// <summary>
 /// One pointer for two copies of the game: every move, press and release goes to the real window through xdotool and,
@@ -9,7 +8,7 @@ namespace Piecewise.Desktop.Tests.Farm;
 /// frames of real time; the headless copy steps a few frames of its own. Map drags and carries depend on where the
 /// pointer goes, not on how many frames it takes, so both copies end in the same place.
 /// </summary>
-public sealed class MirroredPointer(VirtualDisplay display, string window, HeadlessFarm farm)
+public sealed class MirroredPointer(VirtualDisplay display, string window, IMirroredGame game)
 {
     private const int MoveMilliseconds = 50;
     private const int HoldMilliseconds = 150;
@@ -19,15 +18,15 @@ public sealed class MirroredPointer(VirtualDisplay display, string window, Headl
     {
         Xdo("mousemove", "--window", window, Text(point.X), Text(point.Y));
         Thread.Sleep(MoveMilliseconds);
-        farm.PointerMove(point);
-        farm.Host.StepFrames(2);
+        game.PointerMove(point);
+        game.Host.StepFrames(2);
     }
 
     /// <summary>Lets the pointer rest where it is for several frames, so no movement is left to glide on.</summary>
     public void Rest()
     {
         Thread.Sleep(HoldMilliseconds);
-        farm.Host.StepFrames(5);
+        game.Host.StepFrames(5);
     }
 
     public void Press((int X, int Y) point)
@@ -36,16 +35,16 @@ public sealed class MirroredPointer(VirtualDisplay display, string window, Headl
         Rest();
         Xdo("mousedown", "1");
         Thread.Sleep(HoldMilliseconds);
-        farm.PointerDown(point);
-        farm.Host.StepFrames(3);
+        game.PointerDown(point);
+        game.Host.StepFrames(3);
     }
 
     public void Release()
     {
         Xdo("mouseup", "1");
         Thread.Sleep(HoldMilliseconds);
-        farm.PointerUp();
-        farm.Host.StepFrames(3);
+        game.PointerUp();
+        game.Host.StepFrames(3);
     }
 
     /// <summary>Presses, moves in even steps to <paramref name="to"/>, rests there and releases.</summary>
