@@ -62,6 +62,8 @@ public sealed class SilhouetteLevelSceneTests : IDisposable
 
             Assert.True(figure.IsCompleted, $"{figure.Name} was not found");
             Assert.Equal(SilhouetteEntryPoint.StartingEnergy - (i + 1), EnergySystem.CurrentEnergy);
+            // Completed, for the level select and the journal, with the last find and not before.
+            Assert.Equal(i == figures.Count - 1, _game.Store.GetString(Island + "_completed", "").Length > 0);
         }
 
         _game.Host.Step();
