@@ -50,7 +50,10 @@ public sealed class BoatAnimator : Behaviour
     }
 
     /// <summary>Starts the sway; the group that completed is not needed.</summary>
-    public void StartBoatSway(PuzzleGroup group)
+    public void StartBoatSway(PuzzleGroup group) => StartBoatSway();
+
+    /// <summary>Starts the sway, whatever set it off (a silhouette level starts it when a figure is found).</summary>
+    public void StartBoatSway()
     {
         _swayStarted = true;
         if (_targetTransform is not { } boat)

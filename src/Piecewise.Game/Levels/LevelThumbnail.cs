@@ -27,13 +27,31 @@ public static class LevelThumbnail
                 layers.Add(new CompositeLayer(picture.Art, picture.Position, Mirrored: picture.Mirrored, SortingOrder: picture.SortingOrder));
         }
 
-        // Scenery at rest, its canvas centre on its position as on the board; birds are passers-by, not the map.
-        foreach (var decoration in level.Decorations)
+        AddScenery(layers, level.Decorations);
+        return new CompositeArt("thumbnail " + level.Scene, level.Map.Size, pixelWidth, layers, Color.FromHex(level.Map.BackgroundColor));
+    }
+
+    /// <summary>The card picture of a silhouette level: its map layers, its figures and decoys at rest and its
+    /// scenery, framed like a puzzle level's.</summary>
+    public static CompositeArt For(SilhouetteLevelFile level, int pixelWidth = DefaultPixelWidth)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var layers = new List<CompositeLayer>();
+        foreach (var layer in level.Map.Layers)
+            layers.Add(new CompositeLayer(layer.Art, layer.Position, SortingOrder: layer.SortingOrder));
+        foreach (var figure in level.Figures.Concat(level.Decoys))
+            layers.Add(new CompositeLayer(figure.Art, figure.Position, figure.Scale, figure.Mirrored, figure.SortingOrder));
+        AddScenery(layers, level.Decorations);
+        return new CompositeArt("thumbnail " + level.Scene, level.Map.Size, pixelWidth, layers, Color.FromHex(level.Map.BackgroundColor));
+    }
+
+    // Scenery at rest, its canvas centre on its position as on the board; birds are passers-by, not the map.
+    private static void AddScenery(List<CompositeLayer> layers, IReadOnlyList<LevelDecoration> decorations)
+    {
+        foreach (var decoration in decorations)
         {
             if (decoration.Animation?.Kind != DecorationAnimationKind.Bird)
                 layers.Add(new CompositeLayer(decoration.Art, decoration.Position, decoration.Scale, decoration.Mirrored, decoration.SortingOrder));
         }
-
-        return new CompositeArt("thumbnail " + level.Scene, level.Map.Size, pixelWidth, layers, Color.FromHex(level.Map.BackgroundColor));
     }
 }

@@ -37,9 +37,16 @@ public static class GameScenes
         return scenes;
     }
 
-    /// <summary>The build entry of one level scene, built from its level file when it opens.</summary>
+    /// <summary>The build entry of one level scene, built from its level file when it opens, as the kind of level
+    /// the file declares.</summary>
     public static SceneEntry LevelScene(ContentRoot content, IAssetProvider art, string name, PreparedLevels? prepared = null) =>
-        new($"Scenes/{name}.scene", scene => OpenLevel(scene, content, art, prepared));
+        new($"Scenes/{name}.scene", scene =>
+        {
+            if (new LevelLoader(content, art).KindOf(scene.Name) == LevelKind.Silhouette)
+                OpenSilhouetteLevel(scene, content, art, prepared);
+            else
+                OpenLevel(scene, content, art, prepared);
+        });
 
     /// <summary>
     /// The level scenes in level-select order: the configuration's list, each of which must have a level file, or
@@ -84,17 +91,42 @@ public static class GameScenes
             return null;
         }
 
-        try
+        if (!PrepareShared(scene.Name, art, PuzzleLevelSceneBuilder.SharedArt()))
+            return null;
+        return new PuzzleLevelSceneBuilder(result.Level!, art).Build();
+    }
+
+    /// <summary>Builds a silhouette level scene from its file; a level that cannot be played is left as
+    /// <see cref="OpenLevel"/> leaves it.</summary>
+    /// <param name="prepared">The file its preparation read, if the scene was prepared; otherwise it is read here.</param>
+    public static SilhouetteLevelScene? OpenSilhouetteLevel(Scene scene, ContentRoot content, IAssetProvider art, PreparedLevels? prepared = null)
+    {
+        var loader = new LevelLoader(content, art);
+        var read = prepared?.TakeOrReadSilhouette(scene.Name, loader) ?? loader.ReadSilhouette(scene.Name);
+        var result = read.Level is { } level ? loader.CheckSilhouetteArt(LevelLoader.FileOf(scene.Name), level) : read;
+        if (!result.Succeeded)
         {
-            art.Prepare(PuzzleLevelSceneBuilder.SharedArt());
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException or KeyNotFoundException)
-        {
-            Leave(scene.Name, [new LevelProblem("art", "$", error.Message)]);
+            Leave(scene.Name, result.Problems);
             return null;
         }
 
-        return new PuzzleLevelSceneBuilder(result.Level!, art).Build();
+        if (!PrepareShared(scene.Name, art, SilhouetteLevelSceneBuilder.SharedArt()))
+            return null;
+        return new SilhouetteLevelSceneBuilder(result.Level!, art).Build();
+    }
+
+    private static bool PrepareShared(string sceneName, IAssetProvider art, IReadOnlyList<ArtRequest> shared)
+    {
+        try
+        {
+            art.Prepare(shared);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException or KeyNotFoundException)
+        {
+            Leave(sceneName, [new LevelProblem("art", "$", error.Message)]);
+            return false;
+        }
     }
 
     private static void Leave(string sceneName, IReadOnlyList<LevelProblem> problems)

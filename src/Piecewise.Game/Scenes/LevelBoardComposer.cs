@@ -118,75 +118,12 @@ internal sealed class LevelBoardComposer
 
     public void ComposeDecorations()
     {
-        var root = new SceneObject("Decorations");
-        for (var i = 0; i < _level.Decorations.Count; i++)
+        var decorations = new LevelDecorationComposer(_art, _level.PixelsPerUnit, _scene.Decorations)
         {
-            var entry = _level.Decorations[i];
-            var name = entry.Name ?? string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(entry.Art)}-{i}");
-            var sprite = _art.GetSprite(entry.Art, _level.PixelsPerUnit);
-            var decoration = new SceneObject(name, root);
-            var mirror = entry.Mirrored ? -1f : 1f;
-            decoration.Transform.LocalScale = new Vector3(mirror * entry.Scale, entry.Scale, 1f);
-
-            // The object stands on the pivot, so an animation turns the sprite about it; the sprite keeps its canvas
-            // centre at the given position.
-            var fromCentre = (entry.Pivot - new Vector2(0.5f)) * sprite.BoundsSize;
-            var drawn = decoration;
-            if (fromCentre != Vector2.Zero)
-            {
-                drawn = new SceneObject("Sprite", decoration);
-                drawn.Transform.LocalPosition = new Vector3(-fromCentre, 0f);
-            }
-
-            decoration.Transform.Position = new Vector3(entry.Position + fromCentre * new Vector2(mirror * entry.Scale, entry.Scale), 0f);
-            var renderer = drawn.AddComponent<SpriteRenderer>();
-            renderer.Sprite = sprite;
-            renderer.SortingOrder = entry.SortingOrder;
-            if (entry.Animation is { } animation)
-                Animate(root, decoration, name, animation);
-            _scene.Decorations.Add(name, decoration);
-        }
-    }
-
-    private void Animate(SceneObject root, SceneObject decoration, string name, LevelDecorationAnimation animation)
-    {
-        switch (animation.Kind)
-        {
-            case DecorationAnimationKind.Flag:
-                var flag = decoration.AddComponent<FlagAnimation>();
-                flag._rotateAmount = animation.RotateAmount;
-                flag._rotateDuration = animation.RotateDuration;
-                break;
-            case DecorationAnimationKind.TreeSway:
-                var tree = decoration.AddComponent<TreeAnimator>();
-                tree._puzzleVariant = _scene.Pictures[animation.Picture!];
-                tree.swayAngle = animation.SwayAngle;
-                tree.swayDuration = animation.SwayDuration;
-                tree.scaleIntensity = animation.ScaleIntensity;
-                tree.scaleDuration = animation.ScaleDuration;
-                break;
-            case DecorationAnimationKind.BoatSway:
-                var boat = decoration.AddComponent<BoatAnimator>();
-                boat._puzzleGroup = _scene.Groups[animation.Group!];
-                boat._targetTransform = decoration.Transform;
-                boat._movementDirection = new Vector3(animation.Direction, 0f);
-                boat._duration = animation.Duration;
-                boat._speed = animation.Speed;
-                break;
-            case DecorationAnimationKind.Bird:
-                var start = new SceneObject(name + "Start", root);
-                start.Transform.Position = new Vector3(animation.Start, 0f);
-                var end = new SceneObject(name + "End", root);
-                end.Transform.Position = new Vector3(animation.End, 0f);
-                var bird = decoration.AddComponent<BirdFly>();
-                bird._birdView = decoration.Transform;
-                bird._startTransform = start.Transform;
-                bird._endTransform = end.Transform;
-                bird._flyDuration = animation.FlyDuration;
-                bird._interval = animation.Interval;
-                bird._randomYOffset = animation.RandomYOffset;
-                break;
-        }
+            TieTreeSway = (tree, picture) => tree._puzzleVariant = _scene.Pictures[picture],
+            TieBoatSway = (boat, group) => boat._puzzleGroup = _scene.Groups[group],
+        };
+        decorations.Compose(new SceneObject("Decorations"), _level.Decorations);
     }
 
     /// <summary>A point the camera travels to; such points live under one root, out of the way of the board.</summary>

@@ -35,8 +35,15 @@ public sealed class LevelCardPictures
                 continue;
             }
 
-            if (LevelLoader.Parse(path, json).Level is { } file)
+            if (LevelParser.KindOf(json) == LevelKind.Silhouette)
+            {
+                if (LevelLoader.ParseSilhouette(path, json).Level is { } silhouettes)
+                    pictures[level] = LevelThumbnail.For(silhouettes);
+            }
+            else if (LevelLoader.Parse(path, json).Level is { } file)
+            {
                 pictures[level] = LevelThumbnail.For(file);
+            }
         }
 
         return pictures;

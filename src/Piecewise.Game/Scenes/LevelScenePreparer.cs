@@ -43,9 +43,8 @@ public sealed class LevelScenePreparer : IScenePreparer
             return;
         }
 
-        if (LevelArt(sceneName) is { } own)
+        if (LevelArt(sceneName) is var (own, shared))
         {
-            var shared = PuzzleLevelSceneBuilder.SharedArt();
             var ownShare = own.Count / (float)(own.Count + shared.Count);
             try
             {
@@ -83,32 +82,45 @@ public sealed class LevelScenePreparer : IScenePreparer
         progress?.Report(1f);
     }
 
-    /// <summary>The art a scene's level file names, or null when the scene has no level file that parses. The file
-    /// read waits for the scene's build, which then need not read it again.</summary>
-    private List<ArtRequest>? LevelArt(string sceneName)
+    /// <summary>The art a scene's level file names, as the kind of level it declares, with the art every level of
+    /// that kind shares; null when the scene has no level file that parses. The file read waits for the scene's
+    /// build, which then need not read it again.</summary>
+    private (List<ArtRequest> Own, IReadOnlyList<ArtRequest> Shared)? LevelArt(string sceneName)
     {
         if (!LevelNames.IsObjectName(sceneName))
             return null;
-        var parsed = _loader is not null ? _loader.Read(sceneName) : ReadThroughArt(sceneName);
-        if (parsed is null)
+        var file = LevelLoader.FileOf(sceneName);
+        string? text = null;
+        if (_loader is null && (text = ReadThroughArt(file)) is null)
             return null;
+        var kind = _loader?.KindOf(sceneName) ?? LevelParser.KindOf(text!);
+        if (kind == LevelKind.Silhouette)
+        {
+            var silhouette = _loader is not null ? _loader.ReadSilhouette(sceneName) : LevelLoader.ParseSilhouette(file, text!);
+            if (_loader is not null)
+                _prepared.Put(sceneName, silhouette);
+            return silhouette.Level is { } figures ? (Requests(LevelArtUse.All(figures)), SilhouetteLevelSceneBuilder.SharedArt()) : null;
+        }
+
+        var parsed = _loader is not null ? _loader.Read(sceneName) : LevelLoader.Parse(file, text!);
         if (_loader is not null)
             _prepared.Put(sceneName, parsed);
-        if (parsed.Level is not { } level)
-            return null;
-        var uses = LevelArtUse.All(level);
+        return parsed.Level is { } level ? (Requests(LevelArtUse.All(level)), PuzzleLevelSceneBuilder.SharedArt()) : null;
+    }
+
+    private static List<ArtRequest> Requests(List<LevelArtUse> uses)
+    {
         var requests = new List<ArtRequest>(uses.Count);
         foreach (var use in uses)
             requests.Add(use.Request);
         return requests;
     }
 
-    private LevelLoadResult? ReadThroughArt(string sceneName)
+    private string? ReadThroughArt(string file)
     {
-        var file = LevelLoader.FileOf(sceneName);
         try
         {
-            return LevelLoader.Parse(file, _art.ReadText(file));
+            return _art.ReadText(file);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException)
         {

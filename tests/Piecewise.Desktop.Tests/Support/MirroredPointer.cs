@@ -1,7 +1,6 @@
 using System.Globalization;
-using Piecewise.Desktop.Tests.Support;
 
-namespace Piecewise.Desktop.Tests.Farm;
+namespace Piecewise.Desktop.Tests.Support;
 
 /// <summary>
 /// One pointer for two copies of the game: every move, press and release goes to the real window through xdotool and,
