@@ -30,6 +30,7 @@ internal sealed class LevelUiComposer
     private const float BarWidth = 300f;
     private const float BarHeight = 48f;
     private const float TextSize = 34f;
+    private const float BoosterSize = 140f;
     private const string Ui = "art/ui/";
 
     /// <summary>The page reference's height is scaled by the page width ÷ 862 when the tray starts; this gives
@@ -56,7 +57,7 @@ internal sealed class LevelUiComposer
         foreach (var file in new[]
                  {
                      "tray-background.svg", "tray-slot.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
-                     "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "icon-home.svg", "booster-lamp.svg", "booster-unshuffle.svg",
+                     "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "icon-home.svg", "booster-lamp.svg", "booster-unshuffle.svg", "glow.svg",
                  })
             yield return new ArtRequest(Ui + file, ArtKind.Sprite);
     }
@@ -179,14 +180,18 @@ internal sealed class LevelUiComposer
     private void ComposeBoosters(SceneObject canvas)
     {
         // Placed from the tray's right end rather than the window's edge, so in a wide window they stay by the tray.
-        _scene.LampButton = Booster(canvas, "LampButton", "booster-lamp.svg", BoosterType.Lamp, new Vector2(TrayWidth / 2f - 40f, TrayHeight + 48f));
+        var lampPosition = new Vector2(TrayWidth / 2f - 40f, TrayHeight + 48f);
+        // Composed before the button, so it is drawn behind the icon.
+        var glow = LitGlow(canvas, lampPosition + new Vector2(-BoosterSize / 2f, BoosterSize / 2f));
+        _scene.LampButton = Booster(canvas, "LampButton", "booster-lamp.svg", BoosterType.Lamp, lampPosition);
+        _scene.LampButton._onView = glow;
         _scene.UnshuffleButton = Booster(canvas, "UnshuffleButton", "booster-unshuffle.svg", BoosterType.Unshuffle, new Vector2(TrayWidth / 2f - 200f, TrayHeight + 48f));
     }
 
     private UIBoostButton Booster(SceneObject canvas, string name, string art, BoosterType type, Vector2 position)
     {
         var buttonObject = new SceneObject(name, canvas);
-        UiLayout.Place(buttonObject, new Vector2(0.5f, 0f), new Vector2(1f, 0f), position, new Vector2(140f, 140f));
+        UiLayout.Place(buttonObject, new Vector2(0.5f, 0f), new Vector2(1f, 0f), position, new Vector2(BoosterSize, BoosterSize));
         var image = UiLayout.Image(buttonObject, Sprite(art));
         image.PreserveAspect = true;
         _dimmedImages.Add(image);
@@ -196,6 +201,16 @@ internal sealed class LevelUiComposer
         booster._button = button;
         booster._type = type;
         return booster;
+    }
+
+    /// <summary>A warm glow behind the lamp's icon while the lamp is on; it takes no pointer, so the button still does.</summary>
+    private SceneObject LitGlow(SceneObject canvas, Vector2 centre)
+    {
+        var glow = new SceneObject("LampLitGlow", canvas, active: false);
+        UiLayout.Place(glow, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), centre, new Vector2(BoosterSize * 1.7f, BoosterSize * 1.7f));
+        var image = UiLayout.Image(glow, Sprite("glow.svg"));
+        image.RaycastTarget = false;
+        return glow;
     }
 
     private void ComposeCounters(SceneObject canvas)

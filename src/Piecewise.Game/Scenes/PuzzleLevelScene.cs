@@ -81,6 +81,9 @@ public sealed class PuzzleLevelScene
 
     public UIBoostButton LampButton { get; internal set; } = null!;
 
+    /// <summary>Flies the camera to a lifted piece's place while the lamp is on.</summary>
+    public BoosterCameraLook BoosterCameraLook { get; internal set; } = null!;
+
     public UIBoostButton UnshuffleButton { get; internal set; } = null!;
 
     /// <summary>The game's controls, faded out when the level is complete.</summary>

@@ -5,6 +5,7 @@ using Piecewise.Game.Board;
 using Piecewise.Game.Decoration;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Levels;
+using Piecewise.Game.Navigation;
 using Piecewise.Game.Services;
 
 namespace Piecewise.Game.Scenes;
@@ -59,6 +60,10 @@ public sealed class PuzzleLevelSceneBuilder
             ComposeEffects(scene, sprites);
 
             new LevelUiComposer(_art, scene).Compose();
+
+            var lamp = new SceneObject("BoosterCameraLook").AddComponent<BoosterCameraLook>();
+            lamp._cameraController = scene.CameraMovement;
+            scene.BoosterCameraLook = lamp;
 
             var entry = new SceneObject("PuzzleEntryPoint").AddComponent<PuzzleEntryPoint>();
             var groupper = new SceneObject("PuzzleGroupper").AddComponent<PuzzleGroupper>();
