@@ -7,6 +7,8 @@ using Piecewise.Engine.UI;
 using Piecewise.Engine.UI.Events;
 using Piecewise.Engine.UI.Layout;
 using Piecewise.Game.Audio;
+using Piecewise.Game.Cheats;
+using Piecewise.Game.Entry;
 using Piecewise.Game.Hud;
 using Piecewise.Game.Menus;
 using Piecewise.Game.Services;
@@ -84,6 +86,8 @@ internal sealed class LevelUiComposer
         ComposeCarriedPiece(canvasObject);
         ComposeEnergyAlert(canvasObject);
         ComposeMainMenuButton(gameUi);
+        if (DeveloperMode.IsOn)
+            ComposeCheats(gameUi);
 
         var fader = canvasObject.AddComponent<UIElementsFader>();
         fader._imagesToFade = [.. _dimmedImages];
@@ -107,6 +111,30 @@ internal sealed class LevelUiComposer
         var button = home.AddComponent<Button>();
         button.TargetGraphic = image;
         _scene.MainMenuButton = home.AddComponent<MainMenuButton>();
+    }
+
+    /// <summary>The developer's cheat buttons, on the left above the tray; only composed in developer mode.</summary>
+    private void ComposeCheats(SceneObject canvas)
+    {
+        var panel = new SceneObject("Cheats", canvas);
+        UiLayout.Place(panel, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-TrayWidth / 2f + 24f, TrayHeight + 48f), new Vector2(340f, 230f));
+        var cheats = panel.AddComponent<PuzzleCheats>();
+        cheats._button = CheatButton(panel, "CompletePictureButton", "Complete picture", 115f);
+        cheats._restoreEnergy = CheatButton(panel, "RefillEnergyButton", "Refill energy", 0f);
+        _scene.Cheats = cheats;
+    }
+
+    private Button CheatButton(SceneObject panel, string name, string text, float y)
+    {
+        var buttonObject = new SceneObject(name, panel);
+        UiLayout.Place(buttonObject, Vector2.Zero, Vector2.Zero, new Vector2(0f, y), new Vector2(340f, 100f));
+        var image = UiLayout.Image(buttonObject, Sprite("button.svg"), 40f);
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = new SceneObject("Label", buttonObject);
+        UiLayout.Fill(label);
+        UiLayout.Label(label, text, 34f, UiAlignment.MiddleCenter, PanelLight);
+        return button;
     }
 
     private void ComposeTray(SceneObject canvas)

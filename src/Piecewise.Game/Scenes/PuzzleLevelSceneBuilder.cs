@@ -69,6 +69,7 @@ public sealed class PuzzleLevelSceneBuilder
             var groupper = new SceneObject("PuzzleGroupper").AddComponent<PuzzleGroupper>();
             groupper._groups = [.. _level.Groups.Select(group => scene.Groups[group.Name])];
             groupper._puzzleGroupsForAd = [.. _level.AdGroups.Select(group => scene.Groups[group.Name])];
+            groupper._cheats = scene.Cheats;
             entry._puzzleGroupper = groupper;
             scene.EntryPoint = entry;
             scene.Groupper = groupper;
