@@ -47,5 +47,6 @@ internal static class GameReset
         LevelSilhouettes.ResetForTests();
         UISilhouetteLoseMenu.ResetForTests();
         TouchDragAndScale.ResetForTests();
+        CameraBounds.ResetForTests();
     }
 }

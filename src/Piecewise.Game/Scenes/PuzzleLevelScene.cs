@@ -27,6 +27,9 @@ public sealed class PuzzleLevelScene
 
     public CameraMovement CameraMovement { get; internal set; } = null!;
 
+    /// <summary>The dragged map's root, when the level file asks for a dragged map; otherwise null.</summary>
+    public CameraBounds? MapDrag { get; internal set; }
+
     /// <summary>The camera's area while group 0 is open.</summary>
     public Collider2D StartArea { get; internal set; } = null!;
 

@@ -51,6 +51,7 @@ public sealed class PuzzleLevelSceneBuilder
             StandaloneStart.ComposeIfNeeded(_art);
 
             board.ComposeCamera();
+            board.ComposeMapDrag();
             board.ComposeMap();
             board.ComposeBoard();
             board.ComposeClouds();
