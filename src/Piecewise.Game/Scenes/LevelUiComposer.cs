@@ -113,7 +113,8 @@ internal sealed class LevelUiComposer
         _scene.MainMenuButton = home.AddComponent<MainMenuButton>();
     }
 
-    /// <summary>The developer's cheat buttons, on the left above the tray; only composed in developer mode.</summary>
+    /// <summary>The developer's cheat buttons, on the left above the tray, and the broken-bounds tracker; only composed
+    /// in developer mode.</summary>
     private void ComposeCheats(SceneObject canvas)
     {
         var panel = new SceneObject("Cheats", canvas);
@@ -122,6 +123,7 @@ internal sealed class LevelUiComposer
         cheats._button = CheatButton(panel, "CompletePictureButton", "Complete picture", 115f);
         cheats._restoreEnergy = CheatButton(panel, "RefillEnergyButton", "Refill energy", 0f);
         _scene.Cheats = cheats;
+        panel.AddComponent<AABBErrorTracker>();
     }
 
     private Button CheatButton(SceneObject panel, string name, string text, float y)
