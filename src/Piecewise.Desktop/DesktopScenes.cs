@@ -12,6 +12,7 @@ public static class DesktopScenes
         new SceneEntry("Scenes/Developer/UiGallery.scene", UiGalleryScene.Build),
         new SceneEntry("Scenes/Developer/DrawProbe.scene", DrawProbeScene.Build),
         new SceneEntry("Scenes/Developer/CollectorTest.scene", CollectorTestScene.Build),
+        new SceneEntry($"Scenes/Developer/{ParticlesTestSceneBuilder.SceneName}.scene", ParticlesTestSceneBuilder.Build),
         // The loading screen needs a scene to load, so it is not offered.
         new SceneEntry($"Scenes/Developer/{SceneSelectorSceneBuilder.SceneName}.scene", scene => SceneSelectorSceneBuilder.Build(scene, [LoadingScene.ScenePath])),
     ];
