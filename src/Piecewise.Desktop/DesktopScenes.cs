@@ -1,5 +1,6 @@
 using Piecewise.Desktop.Gallery;
 using Piecewise.Engine.Scenes;
+using Piecewise.Game.Scenes;
 
 namespace Piecewise.Desktop;
 
@@ -11,5 +12,8 @@ public static class DesktopScenes
         new SceneEntry("Scenes/Developer/UiGallery.scene", UiGalleryScene.Build),
         new SceneEntry("Scenes/Developer/DrawProbe.scene", DrawProbeScene.Build),
         new SceneEntry("Scenes/Developer/CollectorTest.scene", CollectorTestScene.Build),
+        new SceneEntry($"Scenes/Developer/{ParticlesTestSceneBuilder.SceneName}.scene", ParticlesTestSceneBuilder.Build),
+        // The loading screen needs a scene to load, so it is not offered.
+        new SceneEntry($"Scenes/Developer/{SceneSelectorSceneBuilder.SceneName}.scene", scene => SceneSelectorSceneBuilder.Build(scene, [LoadingScene.ScenePath])),
     ];
 }

@@ -69,6 +69,7 @@ public static class GameLauncher
                 DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],
                 // A developer's --scene prepares its own scene behind the loading screen instead.
                 WarmUp = options.Scene is null,
+                DeveloperTools = options.Developer,
             });
         }
         catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException)

@@ -61,9 +61,14 @@ public static class LaunchCommand
             HelpName = "DIR",
         };
 
+        var dev = new Option<bool>("--dev")
+        {
+            Description = "Developer mode: cheat buttons in every puzzle level and the developer scenes' tools.",
+        };
+
         var root = new RootCommand("Piecewise: a casual picture puzzle. Lift pieces out of the tray and drop them on their places.")
         {
-            dataDir, scene, windowed, screenshot, measure, contentDir,
+            dataDir, scene, windowed, screenshot, measure, contentDir, dev,
         };
         var content = new Option<string>("--content")
         {
@@ -85,7 +90,10 @@ public static class LaunchCommand
                 ? new ScheduledScreenshot(int.Parse(frames, CultureInfo.InvariantCulture), Path.GetFullPath(path))
                 : null;
             var contentFolder = result.GetValue(contentDir) is { } contentPath ? Path.GetFullPath(contentPath) : null;
-            return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot, result.GetValue(measure), contentFolder));
+            return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot, result.GetValue(measure), contentFolder)
+            {
+                Developer = result.GetValue(dev),
+            });
         });
         return root;
     }

@@ -10,4 +10,8 @@ namespace Piecewise.Desktop;
 /// <param name="MeasureFrames">Run the frame-cost probe over this many frames, log the medians and close.</param>
 /// <param name="ContentFolder">The levels and art to play instead of the content folder beside the executable.</param>
 public sealed record LaunchOptions(string DataFolder, string? Scene, WindowSize? Windowed, ScheduledScreenshot? Screenshot,
-    int? MeasureFrames = null, string? ContentFolder = null);
+    int? MeasureFrames = null, string? ContentFolder = null)
+{
+    /// <summary>Developer mode: the cheat buttons and other developer tools. Never on unless asked for.</summary>
+    public bool Developer { get; init; }
+}

@@ -31,6 +31,7 @@ internal static class GameReset
         LevelScaleService.ResetForTests();
         SceneLoader.ResetForTests();
         GameConfig.ResetForTests();
+        DeveloperMode.ResetForTests();
         ArrayUtils.ResetForTests();
         PuzzlePiece.ResetForTests();
         PuzzleVariant.ResetForTests();
@@ -46,5 +47,6 @@ internal static class GameReset
         LevelSilhouettes.ResetForTests();
         UISilhouetteLoseMenu.ResetForTests();
         TouchDragAndScale.ResetForTests();
+        CameraBounds.ResetForTests();
     }
 }

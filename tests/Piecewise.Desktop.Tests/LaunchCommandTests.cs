@@ -9,10 +9,13 @@ public sealed class LaunchCommandTests
     public void Options_reach_the_launcher_as_given()
     {
         var (exitCode, options, _) = Launch("--data-dir", "/tmp/pw-data", "--scene", "UiGallery", "--windowed", "540x960",
-            "--screenshot-after-frames", "30", "/tmp/shot.png", "--measure-frames", "300");
+            "--screenshot-after-frames", "30", "/tmp/shot.png", "--measure-frames", "300", "--dev");
 
         Assert.Equal(0, exitCode);
-        Assert.Equal(new LaunchOptions("/tmp/pw-data", "UiGallery", new WindowSize(540, 960), new ScheduledScreenshot(30, "/tmp/shot.png"), 300), options);
+        Assert.Equal(new LaunchOptions("/tmp/pw-data", "UiGallery", new WindowSize(540, 960), new ScheduledScreenshot(30, "/tmp/shot.png"), 300)
+        {
+            Developer = true,
+        }, options);
     }
 
     [Fact]

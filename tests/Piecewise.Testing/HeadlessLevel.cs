@@ -28,11 +28,12 @@ public sealed class HeadlessLevel
     private PuzzleLevelScene? _scene;
 
     /// <param name="host">A fresh host whose store the game uses; the caller resets and disposes it.</param>
-    public HeadlessLevel(HeadlessHost host, string contentFolder, IAssetProvider art, string sceneName)
+    /// <param name="developerTools">Install the game in developer mode, with the cheat buttons.</param>
+    public HeadlessLevel(HeadlessHost host, string contentFolder, IAssetProvider art, string sceneName, bool developerTools = false)
     {
         _host = host;
         SceneName = sceneName;
-        var game = GameServices.Install(new GameSetup(contentFolder, host.Store, art, new MemoryAnalyticsSdk()));
+        var game = GameServices.Install(new GameSetup(contentFolder, host.Store, art, new MemoryAnalyticsSdk()) { DeveloperTools = developerTools });
         var content = new ContentRoot(contentFolder);
         var scenes = new List<SceneEntry>(game.BuildList);
         var index = game.IndexOf(sceneName);

@@ -2,6 +2,7 @@ using System.Collections;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Timing;
+using Piecewise.Game.Cheats;
 using Piecewise.Game.Services;
 
 namespace Piecewise.Game.Board;
@@ -14,6 +15,9 @@ public sealed class PuzzleGroupper : Behaviour
 {
     internal PuzzleGroup[] _groups = [];
     internal PuzzleGroup[] _puzzleGroupsForAd = [];
+
+    /// <summary>The developer's cheat buttons, when the level has them; told every picture in order at loading.</summary>
+    internal PuzzleCheats? _cheats;
 
     private int _currentSegmentIndex;
     private string _segmentSaveKey = string.Empty;
@@ -42,6 +46,16 @@ public sealed class PuzzleGroupper : Behaviour
     /// <summary>Restores every group from the store: saved groups complete at once, the others load their pictures.</summary>
     public void Load()
     {
+        if (_cheats != null)
+        {
+            _cheats.ClearVariants();
+            foreach (var group in _groups)
+            {
+                foreach (var variant in group.Variants)
+                    _cheats.AddVariant(variant);
+            }
+        }
+
         foreach (var group in _groups)
         {
             if (SaveSystem.CheckStringSaved(GetGroupKey(group)))

@@ -24,6 +24,7 @@ public static class GameServices
 
         var config = GameConfig.Load(Path.Combine(setup.ContentFolder, GameConfig.FileName));
         GameConfig.Use(config);
+        DeveloperMode.Use(setup.DeveloperTools);
 
         var content = new ContentRoot(setup.ContentFolder);
         var levels = GameScenes.LevelOrder(content, config.LevelOrder);

@@ -18,4 +18,7 @@ public sealed record GameSetup(string ContentFolder, IPreferenceStore Store, IAs
     /// <summary>Whether to start loading the sounds and the art of the scene the boot will open on workers at once, so
     /// they overlap with the window opening. The game does; tests that step frames exactly leave it off.</summary>
     public bool WarmUp { get; init; }
+
+    /// <summary>Compose the developer tools, such as the cheat buttons of every puzzle level. Never on for players.</summary>
+    public bool DeveloperTools { get; init; }
 }

@@ -110,6 +110,11 @@ internal static class LevelParser
         }
     }
 
+    private const float MaxMapDragOffset = 1_000f;
+    private const float MaxFriction = 100f;
+    private const float MinMapDragScale = 0.05f;
+    private const float MaxMapDragScale = 20f;
+
     private static LevelFile? ReadLevel(JsonElement root, LevelProblemList problems)
     {
         if (JsonObjectFields.Of(problems, root, "$") is not { } fields)
@@ -182,8 +187,26 @@ internal static class LevelParser
         var start = fields.Point("start");
         var size = fields.Number("orthographicSize", 0.1f, 1_000f);
         var bounds = fields.Rectangle("bounds");
+        var mapDrag = Sub(fields, "mapDrag", problems, ReadMapDrag, required: false);
         fields.RejectUnknown();
-        return start is null || size is null || bounds is null ? null : new LevelCamera(start.Value, size.Value, bounds.Value);
+        return start is null || size is null || bounds is null ? null : new LevelCamera(start.Value, size.Value, bounds.Value, mapDrag);
+    }
+
+    private static LevelMapDrag? ReadMapDrag(JsonObjectFields fields, LevelProblemList problems)
+    {
+        var bounds = fields.Rectangle("bounds");
+        var offset = fields.Number("minYLimitOffset", -MaxMapDragOffset, MaxMapDragOffset, required: false) ?? 0f;
+        var friction = fields.Number("friction", 0f, MaxFriction, required: false) ?? LevelMapDrag.DefaultFriction;
+        var min = fields.Number("minScale", MinMapDragScale, MaxMapDragScale, required: false) ?? LevelMapDrag.DefaultMinScale;
+        var max = fields.Number("maxScale", MinMapDragScale, MaxMapDragScale, required: false) ?? LevelMapDrag.DefaultMaxScale;
+        fields.RejectUnknown();
+        if (min > max)
+        {
+            problems.Add(fields.PathOf("minScale"), $"{min} is above maxScale {max}; the map could never settle between the two");
+            return null;
+        }
+
+        return bounds is null ? null : new LevelMapDrag(bounds.Value, offset, friction, min, max);
     }
 
     private static LevelGroup? ReadGroup(JsonObjectFields fields, LevelProblemList problems)

@@ -62,6 +62,9 @@ public sealed class CameraMovement : Behaviour
     /// <summary>Replaced at start by the limit the bounds and the screen's shape allow.</summary>
     internal float _maxScale = 2f;
 
+    /// <summary>The player drags the map instead (<see cref="CameraBounds"/>): only scripted moves move the camera.</summary>
+    internal bool _mapDragged;
+
     /// <summary>Written by every clamp for inspection: the lower offset, the top offset and the mapped scale.</summary>
     public float testoffset1;
     public float testoffset2;
@@ -206,7 +209,7 @@ public sealed class CameraMovement : Behaviour
             return;
         var position = _camera.Transform.Position;
         _camera.Transform.Position = new Vector3(position.X, position.Y, CameraDepth);
-        if (_locked)
+        if (_locked || _mapDragged)
             return;
 
         if (GameApplication.IsMouseHost)

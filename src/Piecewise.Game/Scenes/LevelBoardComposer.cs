@@ -28,6 +28,9 @@ internal sealed class LevelBoardComposer
     private SceneObject? _cameraAreas;
     private SceneObject? _lookAtPoints;
 
+    /// <summary>The root the whole map hangs from when the player drags the map instead of the camera; otherwise none.</summary>
+    private SceneObject? _world;
+
     public LevelBoardComposer(LevelFile level, IAssetProvider art, PuzzleLevelScene scene)
     {
         _level = level;
@@ -50,9 +53,31 @@ internal sealed class LevelBoardComposer
         _scene.CameraMovement = movement;
     }
 
+    /// <summary>For a level whose player drags the map: one root for everything on the map, dragged and scaled
+    /// inside the level's box, while the camera keeps still but for scripted flights. Call before the map.</summary>
+    public void ComposeMapDrag()
+    {
+        if (_level.Camera.MapDrag is not { } settings)
+            return;
+        var area = new SceneObject("MapDragArea");
+        area.Transform.Position = new Vector3(settings.Bounds.Center, 0f);
+        var box = area.AddComponent<BoxCollider2D>();
+        box.Size = settings.Bounds.Size;
+
+        _world = new SceneObject("World");
+        var drag = _world.AddComponent<CameraBounds>();
+        drag._bounds = box;
+        drag._minYLimitOffset = settings.MinYLimitOffset;
+        drag._friction = settings.Friction;
+        drag._minScale = settings.MinScale;
+        drag._maxScale = settings.MaxScale;
+        _scene.MapDrag = drag;
+        _scene.CameraMovement._mapDragged = true;
+    }
+
     public void ComposeMap()
     {
-        var map = new SceneObject("Map");
+        var map = new SceneObject("Map", _world);
         foreach (var layer in _level.Map.Layers)
         {
             var layerObject = new SceneObject(layer.Name, map);
@@ -65,7 +90,7 @@ internal sealed class LevelBoardComposer
 
     public void ComposeBoard()
     {
-        var board = new SceneObject("Board");
+        var board = new SceneObject("Board", _world);
         foreach (var group in _level.Groups)
             ComposeGroup(board, group.Name, group.ShowDelay, group.Pictures);
         foreach (var group in _level.AdGroups)
@@ -76,7 +101,7 @@ internal sealed class LevelBoardComposer
     /// them to the groups' completion.</summary>
     public void ComposeClouds()
     {
-        var root = new SceneObject("Clouds");
+        var root = new SceneObject("Clouds", _world);
         var groups = new PuzzleGroup[_level.Groups.Count];
         var banks = new CloudSegment[groups.Length];
         var areas = new Collider2D[groups.Length];
@@ -102,7 +127,7 @@ internal sealed class LevelBoardComposer
         foreach (var entry in _level.SecondaryObjects)
         {
             // Scene roots, never inside a group, so they are active when their target completes.
-            var sceneObject = new SceneObject(entry.Name);
+            var sceneObject = new SceneObject(entry.Name, _world);
             sceneObject.Transform.Position = new Vector3(entry.Position, 0f);
             var renderer = Renderer(sceneObject, entry.Art, entry.SortingOrder);
             renderer.FlipX = entry.Mirrored;
@@ -123,13 +148,13 @@ internal sealed class LevelBoardComposer
             TieTreeSway = (tree, picture) => tree._puzzleVariant = _scene.Pictures[picture],
             TieBoatSway = (boat, group) => boat._puzzleGroup = _scene.Groups[group],
         };
-        decorations.Compose(new SceneObject("Decorations"), _level.Decorations);
+        decorations.Compose(new SceneObject("Decorations", _world), _level.Decorations);
     }
 
     /// <summary>A point the camera travels to; such points live under one root, out of the way of the board.</summary>
     public Transform LookAtPoint(string name, Vector2 at)
     {
-        _lookAtPoints ??= new SceneObject("LookAtPoints");
+        _lookAtPoints ??= new SceneObject("LookAtPoints", _world);
         var point = new SceneObject(name, _lookAtPoints);
         point.Transform.Position = new Vector3(at, 0f);
         return point.Transform;

@@ -7,6 +7,8 @@ using Piecewise.Engine.UI;
 using Piecewise.Engine.UI.Events;
 using Piecewise.Engine.UI.Layout;
 using Piecewise.Game.Audio;
+using Piecewise.Game.Cheats;
+using Piecewise.Game.Entry;
 using Piecewise.Game.Hud;
 using Piecewise.Game.Menus;
 using Piecewise.Game.Services;
@@ -30,6 +32,7 @@ internal sealed class LevelUiComposer
     private const float BarWidth = 300f;
     private const float BarHeight = 48f;
     private const float TextSize = 34f;
+    private const float BoosterSize = 140f;
     private const string Ui = "art/ui/";
 
     /// <summary>The page reference's height is scaled by the page width ÷ 862 when the tray starts; this gives
@@ -56,7 +59,7 @@ internal sealed class LevelUiComposer
         foreach (var file in new[]
                  {
                      "tray-background.svg", "tray-slot.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
-                     "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "icon-home.svg", "booster-lamp.svg", "booster-unshuffle.svg",
+                     "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "icon-home.svg", "booster-lamp.svg", "booster-unshuffle.svg", "glow.svg",
                  })
             yield return new ArtRequest(Ui + file, ArtKind.Sprite);
     }
@@ -83,6 +86,8 @@ internal sealed class LevelUiComposer
         ComposeCarriedPiece(canvasObject);
         ComposeEnergyAlert(canvasObject);
         ComposeMainMenuButton(gameUi);
+        if (DeveloperMode.IsOn)
+            ComposeCheats(gameUi);
 
         var fader = canvasObject.AddComponent<UIElementsFader>();
         fader._imagesToFade = [.. _dimmedImages];
@@ -106,6 +111,32 @@ internal sealed class LevelUiComposer
         var button = home.AddComponent<Button>();
         button.TargetGraphic = image;
         _scene.MainMenuButton = home.AddComponent<MainMenuButton>();
+    }
+
+    /// <summary>The developer's cheat buttons, on the left above the tray, and the broken-bounds tracker; only composed
+    /// in developer mode.</summary>
+    private void ComposeCheats(SceneObject canvas)
+    {
+        var panel = new SceneObject("Cheats", canvas);
+        UiLayout.Place(panel, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(-TrayWidth / 2f + 24f, TrayHeight + 48f), new Vector2(340f, 230f));
+        var cheats = panel.AddComponent<PuzzleCheats>();
+        cheats._button = CheatButton(panel, "CompletePictureButton", "Complete picture", 115f);
+        cheats._restoreEnergy = CheatButton(panel, "RefillEnergyButton", "Refill energy", 0f);
+        _scene.Cheats = cheats;
+        panel.AddComponent<AABBErrorTracker>();
+    }
+
+    private Button CheatButton(SceneObject panel, string name, string text, float y)
+    {
+        var buttonObject = new SceneObject(name, panel);
+        UiLayout.Place(buttonObject, Vector2.Zero, Vector2.Zero, new Vector2(0f, y), new Vector2(340f, 100f));
+        var image = UiLayout.Image(buttonObject, Sprite("button.svg"), 40f);
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = new SceneObject("Label", buttonObject);
+        UiLayout.Fill(label);
+        UiLayout.Label(label, text, 34f, UiAlignment.MiddleCenter, PanelLight);
+        return button;
     }
 
     private void ComposeTray(SceneObject canvas)
@@ -179,14 +210,18 @@ internal sealed class LevelUiComposer
     private void ComposeBoosters(SceneObject canvas)
     {
         // Placed from the tray's right end rather than the window's edge, so in a wide window they stay by the tray.
-        _scene.LampButton = Booster(canvas, "LampButton", "booster-lamp.svg", BoosterType.Lamp, new Vector2(TrayWidth / 2f - 40f, TrayHeight + 48f));
+        var lampPosition = new Vector2(TrayWidth / 2f - 40f, TrayHeight + 48f);
+        // Composed before the button, so it is drawn behind the icon.
+        var glow = LitGlow(canvas, lampPosition + new Vector2(-BoosterSize / 2f, BoosterSize / 2f));
+        _scene.LampButton = Booster(canvas, "LampButton", "booster-lamp.svg", BoosterType.Lamp, lampPosition);
+        _scene.LampButton._onView = glow;
         _scene.UnshuffleButton = Booster(canvas, "UnshuffleButton", "booster-unshuffle.svg", BoosterType.Unshuffle, new Vector2(TrayWidth / 2f - 200f, TrayHeight + 48f));
     }
 
     private UIBoostButton Booster(SceneObject canvas, string name, string art, BoosterType type, Vector2 position)
     {
         var buttonObject = new SceneObject(name, canvas);
-        UiLayout.Place(buttonObject, new Vector2(0.5f, 0f), new Vector2(1f, 0f), position, new Vector2(140f, 140f));
+        UiLayout.Place(buttonObject, new Vector2(0.5f, 0f), new Vector2(1f, 0f), position, new Vector2(BoosterSize, BoosterSize));
         var image = UiLayout.Image(buttonObject, Sprite(art));
         image.PreserveAspect = true;
         _dimmedImages.Add(image);
@@ -196,6 +231,16 @@ internal sealed class LevelUiComposer
         booster._button = button;
         booster._type = type;
         return booster;
+    }
+
+    /// <summary>A warm glow behind the lamp's icon while the lamp is on; it takes no pointer, so the button still does.</summary>
+    private SceneObject LitGlow(SceneObject canvas, Vector2 centre)
+    {
+        var glow = new SceneObject("LampLitGlow", canvas, active: false);
+        UiLayout.Place(glow, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), centre, new Vector2(BoosterSize * 1.7f, BoosterSize * 1.7f));
+        var image = UiLayout.Image(glow, Sprite("glow.svg"));
+        image.RaycastTarget = false;
+        return glow;
     }
 
     private void ComposeCounters(SceneObject canvas)

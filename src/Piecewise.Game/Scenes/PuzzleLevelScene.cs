@@ -4,6 +4,7 @@ using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
 using Piecewise.Engine.UI;
 using Piecewise.Game.Board;
+using Piecewise.Game.Cheats;
 using Piecewise.Game.Decoration;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Hud;
@@ -25,6 +26,9 @@ public sealed class PuzzleLevelScene
     public Camera Camera { get; internal set; } = null!;
 
     public CameraMovement CameraMovement { get; internal set; } = null!;
+
+    /// <summary>The dragged map's root, when the level file asks for a dragged map; otherwise null.</summary>
+    public CameraBounds? MapDrag { get; internal set; }
 
     /// <summary>The camera's area while group 0 is open.</summary>
     public Collider2D StartArea { get; internal set; } = null!;
@@ -80,6 +84,12 @@ public sealed class PuzzleLevelScene
     public MainMenuButton MainMenuButton { get; internal set; } = null!;
 
     public UIBoostButton LampButton { get; internal set; } = null!;
+
+    /// <summary>The developer's cheat buttons; null unless the game runs in developer mode.</summary>
+    public PuzzleCheats? Cheats { get; internal set; }
+
+    /// <summary>Flies the camera to a lifted piece's place while the lamp is on.</summary>
+    public BoosterCameraLook BoosterCameraLook { get; internal set; } = null!;
 
     public UIBoostButton UnshuffleButton { get; internal set; } = null!;
 

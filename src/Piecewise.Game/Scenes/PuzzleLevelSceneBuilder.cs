@@ -5,6 +5,7 @@ using Piecewise.Game.Board;
 using Piecewise.Game.Decoration;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Levels;
+using Piecewise.Game.Navigation;
 using Piecewise.Game.Services;
 
 namespace Piecewise.Game.Scenes;
@@ -50,6 +51,7 @@ public sealed class PuzzleLevelSceneBuilder
             StandaloneStart.ComposeIfNeeded(_art);
 
             board.ComposeCamera();
+            board.ComposeMapDrag();
             board.ComposeMap();
             board.ComposeBoard();
             board.ComposeClouds();
@@ -60,10 +62,15 @@ public sealed class PuzzleLevelSceneBuilder
 
             new LevelUiComposer(_art, scene).Compose();
 
+            var lamp = new SceneObject("BoosterCameraLook").AddComponent<BoosterCameraLook>();
+            lamp._cameraController = scene.CameraMovement;
+            scene.BoosterCameraLook = lamp;
+
             var entry = new SceneObject("PuzzleEntryPoint").AddComponent<PuzzleEntryPoint>();
             var groupper = new SceneObject("PuzzleGroupper").AddComponent<PuzzleGroupper>();
             groupper._groups = [.. _level.Groups.Select(group => scene.Groups[group.Name])];
             groupper._puzzleGroupsForAd = [.. _level.AdGroups.Select(group => scene.Groups[group.Name])];
+            groupper._cheats = scene.Cheats;
             entry._puzzleGroupper = groupper;
             scene.EntryPoint = entry;
             scene.Groupper = groupper;

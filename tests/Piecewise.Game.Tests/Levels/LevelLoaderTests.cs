@@ -61,6 +61,9 @@ public sealed class LevelLoaderTests : IDisposable
         { "huge position", LevelFixture.Mutated(r => House(r)["position"]!["x"] = 1e12), "$.groups[0].pictures[0].position.x", "it must be from -10000 to 10000" },
         { "fractional sorting order", LevelFixture.Mutated(r => House(r)["sortingOrder"] = 10.5), "$.groups[0].pictures[0].sortingOrder", "whole number" },
         { "misspelt optional field", LevelFixture.Mutated(r => House(r)["mirored"] = true), "$.groups[0].pictures[0].mirored", "unknown field" },
+        { "map drag without its box", LevelFixture.Mutated(r => r["camera"]!["mapDrag"] = new JsonObject { ["friction"] = 5 }), "$.camera.mapDrag.bounds", "required field is missing" },
+        { "map drag scales crossed", LevelFixture.Mutated(r => r["camera"]!["mapDrag"] = MapDrag(minScale: 3, maxScale: 2)), "$.camera.mapDrag.minScale", "3 is above maxScale 2" },
+        { "map drag misspelt field", LevelFixture.Mutated(r => { var drag = MapDrag(1, 2); drag["fricton"] = 5; r["camera"]!["mapDrag"] = drag; }), "$.camera.mapDrag.fricton", "unknown field" },
         { "rectangle without area", LevelFixture.Mutated(r => r["camera"]!["bounds"]!["width"] = 0), "$.camera.bounds.width", "no area" },
         { "unknown effect", LevelFixture.Mutated(r => House(r)["completeEffect"] = "Sparkles"), "$.groups[0].pictures[0].completeEffect", "not one of PuzzleComplete, PuzzleComplete1, None" },
         { "unknown animation", LevelFixture.Mutated(r => r["decorations"]![0]!["animation"]!["kind"] = "spin"), "$.decorations[0].animation.kind", "not one of flag" },
@@ -82,6 +85,13 @@ public sealed class LevelLoaderTests : IDisposable
         { "pieces reordered", LevelFixture.Mutated(r => House(r)["pieces"] = new JsonArray("wall", "roof", "door", "window")), "$.groups[0].pictures[0].pieces", "another order" },
         { "piece renamed", LevelFixture.Mutated(r => House(r)["pieces"] = new JsonArray("roof", "wall", "gate", "window")), "$.groups[0].pictures[0].pieces", "the art has no group \"gate\"" },
         { "piece left out", LevelFixture.Mutated(r => House(r)["pieces"] = new JsonArray("roof", "wall", "door")), "$.groups[0].pictures[0].pieces", "the art's group \"window\" is not listed" },
+    };
+
+    private static JsonObject MapDrag(float minScale, float maxScale) => new()
+    {
+        ["bounds"] = new JsonObject { ["x"] = -10, ["y"] = -10, ["width"] = 20, ["height"] = 20 },
+        ["minScale"] = minScale,
+        ["maxScale"] = maxScale,
     };
 
     [Theory]

@@ -25,12 +25,13 @@ internal sealed class FarmSession : IDisposable
 
     private readonly HeadlessLevel _level;
 
-    public FarmSession()
+    /// <param name="developerTools">Install the game in developer mode, with the cheat buttons.</param>
+    public FarmSession(bool developerTools = false)
     {
         Game = new GameTestContext();
         Art = new FlatAssetProvider(RepositoryContent.Folder);
         Game.Host.SetScreenSize(1080, 1920);
-        _level = new HeadlessLevel(Game.Host, RepositoryContent.Folder, Art, SceneName);
+        _level = new HeadlessLevel(Game.Host, RepositoryContent.Folder, Art, SceneName, developerTools);
     }
 
     public GameTestContext Game { get; }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using System.Numerics;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
@@ -130,6 +131,34 @@ public sealed class PuzzleLevelSceneTests : IDisposable
         SceneDirector.Load(0);
         _game.Host.Step();
         Assert.Equal(energy - 1, _game.Store.GetInt(SaveKey.Energy, -1));
+    }
+
+    [Fact]
+    public void A_level_that_asks_for_a_dragged_map_moves_the_whole_map_and_not_the_camera()
+    {
+        _fixture.Write(LevelFixture.File, LevelFixture.Mutated(root => root["camera"]!["mapDrag"] = new JsonObject
+        {
+            ["bounds"] = new JsonObject { ["x"] = -30, ["y"] = -30, ["width"] = 60, ["height"] = 60 },
+        }));
+        var scene = Open();
+        var camera = scene.Camera.Transform.Position;
+        var picture = scene.Pictures["House"].Transform.Position;
+        Assert.NotNull(scene.MapDrag);
+
+        var centre = new Vector2(540f, 960f);
+        var oneUnit = 1920f / (2f * scene.Camera.OrthographicSize);
+        _game.Host.PointerDown(centre);
+        _game.Host.Step();
+        _game.Host.PointerMove(centre + new Vector2(oneUnit, 0f));
+        _game.Host.Step();
+        _game.Host.Step();
+        _game.Host.PointerUp();
+        _game.Host.Step();
+
+        Assert.Equal(camera, scene.Camera.Transform.Position);
+        Assert.Equal(new Vector3(1f, 0f, 0f), scene.MapDrag.Transform.Position);
+        Assert.Equal(picture.X + 1f, scene.Pictures["House"].Transform.Position.X, 3);
+        Assert.Empty(_game.LinesAt(LogLevel.Error));
     }
 
     private PuzzleLevelScene Open()
