@@ -1,5 +1,6 @@
 using System.Globalization;
 using Piecewise.Desktop.Tests.Support;
+using Piecewise.Engine.Hosting;
 
 namespace Piecewise.Desktop.Tests.Farm;
 
@@ -9,7 +10,7 @@ namespace Piecewise.Desktop.Tests.Farm;
 /// frames of real time; the headless copy steps a few frames of its own. Map drags and carries depend on where the
 /// pointer goes, not on how many frames it takes, so both copies end in the same place.
 /// </summary>
-public sealed class MirroredPointer(VirtualDisplay display, string window, HeadlessFarm farm)
+public sealed class MirroredPointer(VirtualDisplay display, string window, IHeadlessMirror mirror)
 {
     private const int MoveMilliseconds = 50;
     private const int HoldMilliseconds = 150;
@@ -19,15 +20,23 @@ public sealed class MirroredPointer(VirtualDisplay display, string window, Headl
     {
         Xdo("mousemove", "--window", window, Text(point.X), Text(point.Y));
         Thread.Sleep(MoveMilliseconds);
-        farm.PointerMove(point);
-        farm.Host.StepFrames(2);
+        mirror.PointerMove(point);
+        mirror.Host.StepFrames(2);
     }
 
     /// <summary>Lets the pointer rest where it is for several frames, so no movement is left to glide on.</summary>
     public void Rest()
     {
         Thread.Sleep(HoldMilliseconds);
-        farm.Host.StepFrames(5);
+        mirror.Host.StepFrames(5);
+    }
+
+    /// <summary>Lets the pointer rest for <paramref name="time"/>, stepping the headless copy as many frames as the
+    /// real game draws meanwhile at 60 a second.</summary>
+    public void Rest(TimeSpan time)
+    {
+        Thread.Sleep(time);
+        mirror.Host.StepFrames((int)Math.Ceiling(time.TotalSeconds / HeadlessHost.DefaultStep));
     }
 
     public void Press((int X, int Y) point)
@@ -36,24 +45,29 @@ public sealed class MirroredPointer(VirtualDisplay display, string window, Headl
         Rest();
         Xdo("mousedown", "1");
         Thread.Sleep(HoldMilliseconds);
-        farm.PointerDown(point);
-        farm.Host.StepFrames(3);
+        mirror.PointerDown(point);
+        mirror.Host.StepFrames(3);
     }
 
     public void Release()
     {
         Xdo("mouseup", "1");
         Thread.Sleep(HoldMilliseconds);
-        farm.PointerUp();
-        farm.Host.StepFrames(3);
+        mirror.PointerUp();
+        mirror.Host.StepFrames(3);
     }
 
     /// <summary>Presses, moves in even steps to <paramref name="to"/>, rests there and releases.</summary>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8)
+    /// <param name="settle">How long the pointer rests before it lets go; a map that follows the pointer with a lag
+    /// needs this long to catch up, or it glides on by a speed that depends on the frame rate.</param>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8, TimeSpan? settle = null)
     {
         Press(from);
         MoveInSteps(from, to, steps);
-        Rest();
+        if (settle is { } time)
+            Rest(time);
+        else
+            Rest();
         Release();
     }
 
