@@ -34,6 +34,8 @@ public sealed class SilhouetteLevelScene
 
     public SilhouetteEntryPoint EntryPoint { get; internal set; } = null!;
 
+    public SilhouetteLevelCompletion Completion { get; internal set; } = null!;
+
     public Canvas Canvas { get; internal set; } = null!;
 
     /// <summary>The game's controls.</summary>

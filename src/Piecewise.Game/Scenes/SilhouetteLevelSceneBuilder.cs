@@ -22,7 +22,8 @@ namespace Piecewise.Game.Scenes;
 /// once a figure is found;</item>
 /// <item>the level's screen, whose tray and mistake marks must hear the figures and mistakes restored when the
 /// level starts;</item>
-/// <item>the entry point, on "Entry", which restores the level when the scene starts.</item>
+/// <item>the entry point, on "Entry", which restores the level when the scene starts;</item>
+/// <item>the completion, which marks the level completed when its progress is full.</item>
 /// </list>
 /// </summary>
 public sealed class SilhouetteLevelSceneBuilder
@@ -55,6 +56,7 @@ public sealed class SilhouetteLevelSceneBuilder
             var entry = new SceneObject("Entry").AddComponent<SilhouetteEntryPoint>();
             entry._uISilhouetteMenu = scene.Tray;
             scene.EntryPoint = entry;
+            scene.Completion = new SceneObject("LevelCompletion").AddComponent<SilhouetteLevelCompletion>();
         }
 
         return scene;

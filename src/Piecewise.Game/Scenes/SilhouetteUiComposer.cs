@@ -235,7 +235,7 @@ internal sealed class SilhouetteUiComposer
         UiLayout.Fill(menuObject);
         var (window, panel, close) = _style.Window(menuObject, "LoseWindow", "Too many mistakes", new Vector2(860f, 900f));
         close.SceneObject.SetActive(false);
-        MenuStyle.Caption(panel, "Text", "Keep the figures you found and carry on?", 36f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+        MenuStyle.Caption(panel, "Text", "Keep your finds and carry on?", 36f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(0f, -160f), new Vector2(700f, 100f), UiAlignment.MiddleCenter).WordWrap = true;
 
         var watchAd = _style.TextButton(panel, "WatchAdButton", "button.svg", "Watch an ad", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(560f, 140f));

@@ -23,7 +23,7 @@ namespace Piecewise.Desktop.Tests.Farm;
 /// </summary>
 /// <remarks>Creating one resets the static state of the engine and the game (disposing it resets the game's again), so
 /// make them only from tests of the window collection, which run one at a time.</remarks>
-public sealed class HeadlessFarm : IHeadlessMirror, IDisposable
+public sealed class HeadlessFarm : IMirroredGame, IDisposable
 {
     public const string SceneName = "Farm";
 

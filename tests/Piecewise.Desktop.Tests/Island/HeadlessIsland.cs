@@ -14,12 +14,12 @@ namespace Piecewise.Desktop.Tests.Island;
 
 /// <summary>
 /// Island built in the test process exactly as the executable builds it: the same level file, the same art and the
-/// same window size, on a headless host. Fed the same pointer gestures as the real window, it stays in step with it
-/// and tells where figures, decoys and buttons are on screen. Points are window pixels from the top-left corner.
+/// same window size, on a headless host. Fed the same pointer as the real window, it stays in step with it and tells
+/// where the figures, decoys and buttons are on screen. Points are window pixels from the top-left corner.
 /// </summary>
 /// <remarks>Creating one resets the static state of the engine and the game (disposing it resets the game's again), so
 /// make them only from tests of the window collection, which run one at a time.</remarks>
-public sealed class HeadlessIsland : IHeadlessMirror, IDisposable
+public sealed class HeadlessIsland : IMirroredGame, IDisposable
 {
     public const string SceneName = "Island";
 
@@ -48,8 +48,9 @@ public sealed class HeadlessIsland : IHeadlessMirror, IDisposable
 
     public SilhouetteLevelScene Scene => _level.Scene;
 
-    /// <summary>Runs game time until the map has stopped gliding; returns the seconds of game time that took.</summary>
-    public float Settle(float atLeastSeconds)
+    /// <summary>Runs game time, at least <paramref name="atLeastSeconds"/>, until the map has stopped gliding; returns
+    /// the seconds of game time that took.</summary>
+    public float Settle(float atLeastSeconds = 0f)
     {
         var map = Scene.Map.Transform;
         var frames = 0;

@@ -1,7 +1,7 @@
-using Piecewise.Desktop.Tests.Farm;
 using Piecewise.Desktop.Tests.Support;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Storage;
+using Piecewise.Game.Entry;
 using Piecewise.Game.Services;
 using Piecewise.Game.Silhouettes;
 
@@ -71,6 +71,7 @@ public sealed class IslandWindowTests(VirtualDisplay display)
         Assert.Equal(count, saved.GetInt("Island_current", -1));
         Assert.Equal(count, saved.GetInt("Island_max", -1));
         Assert.All(scene.Level.Figures, figure => Assert.True(saved.HasKey("[Island]_" + figure.Name), $"{figure.Name} was not stored as found."));
+        Assert.Equal("Island_completed", saved.GetString("Island_completed", "<missing>"));
         AssertSavedAsHeadless(island, saved);
     }
 
@@ -122,6 +123,33 @@ public sealed class IslandWindowTests(VirtualDisplay display)
         Assert.Equal(gold - UISilhouetteLoseMenu.ContinuePrice, saved.GetInt(SaveKey.Gold, -1));
         Assert.True(saved.HasKey("[Island]_" + found.Name), $"{found.Name} was not kept as found.");
         AssertSavedAsHeadless(island, saved);
+    }
+
+    [WindowFact]
+    public void Figures_and_a_decoy_tapped_through_the_window_are_saved_as_found_and_as_a_mistake()
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("piecewise-data-").FullName;
+        using var island = new HeadlessIsland(Width, Height, dataFolder);
+        using var game = StartGame(island, dataFolder, out var pointer);
+        var scene = island.Scene;
+        var found = new[] { "BeachTurtle", "NorthCrab", "EastStarfish" };
+        foreach (var name in found)
+        {
+            Tap(island, pointer, scene.Figures[name].SceneObject);
+            Assert.True(scene.Figures[name].IsCompleted, $"The headless copy did not find {name}: the tap missed it.");
+        }
+
+        Tap(island, pointer, scene.Decoys["CoralCrab"].SceneObject);
+        Thread.Sleep(500);
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        Assert.DoesNotContain(" ERROR ", game.ReadLog(), StringComparison.Ordinal);
+
+        var saved = new FilePreferenceStore(dataFolder);
+        Assert.All(found, name => Assert.Equal("[Island]_" + name, saved.GetString("[Island]_" + name, "<missing>")));
+        Assert.Empty(saved.GetString("[Island]_SouthCrab", string.Empty));
+        Assert.Equal(1, saved.GetInt("SilhouetteMistakeCount_Island", -1));
+        Assert.Equal(found.Length, saved.GetInt("Island_current", -1));
+        Assert.Equal(SilhouetteEntryPoint.StartingEnergy - found.Length, saved.GetInt("Energy", -1));
     }
 
     private GameProcess StartGame(HeadlessIsland island, string dataFolder, out MirroredPointer pointer)
@@ -176,9 +204,13 @@ public sealed class IslandWindowTests(VirtualDisplay display)
             var dx = Math.Clamp(centre.Item1 - x, -(int)(Width * 0.6f), (int)(Width * 0.6f));
             var dy = Math.Clamp(centre.Item2 - y, -(int)(Height * 0.4f), (int)(Height * 0.4f));
             var from = (centre.Item1 - dx / 2, centre.Item2 - dy / 2);
-            var to = (from.Item1 + dx, from.Item2 + dy);
             Assert.False(island.IsOverUi(from), $"A map drag would start on the UI at {from}.");
-            pointer.Drag(from, to, settle: MapCatchUp);
+            pointer.Press(from);
+            for (var step = 1; step <= 8; step++)
+                pointer.Move((from.Item1 + dx * step / 8, from.Item2 + dy * step / 8));
+            Thread.Sleep(MapCatchUp);
+            island.Host.StepFrames((int)Math.Ceiling(MapCatchUp.TotalSeconds * 60));
+            pointer.Release();
             WaitInStep(island, 0.2f);
         }
         Assert.True(IsWellInView(island, onMap), $"{onMap.Name} could not be brought into view; it shows at {island.WindowPointOf(onMap)}.");

@@ -9,6 +9,7 @@ using Piecewise.Engine.Storage;
 using Piecewise.Engine.UI;
 using Piecewise.Game;
 using Piecewise.Game.Entry;
+using Piecewise.Game.Levels;
 using Piecewise.Game.Scenes;
 
 namespace Piecewise.Desktop.Tests.MainMenu;
@@ -46,7 +47,8 @@ public sealed class HeadlessMenu : IDisposable
             var name = Path.GetFileNameWithoutExtension(entry.Path);
             if (name == GameScenes.MainMenuScene)
                 scenes.Add(entry with { Build = _ => _menu = new MainMenuSceneBuilder(art, game.Levels, new LevelCardPictures(art, game.Levels)).Build() });
-            else if (game.Levels.Contains(name))
+            // A silhouette level keeps the installed entry, which builds it as its kind.
+            else if (game.Levels.Contains(name) && new LevelLoader(content, art).KindOf(name) == LevelKind.Puzzle)
                 scenes.Add(entry with { Build = scene => _level = GameScenes.OpenLevel(scene, content, art) });
             else
                 scenes.Add(entry);

@@ -29,19 +29,26 @@ public sealed class LevelScenePreparerTests : IDisposable
     }
 
     // The art cache is keyed by batch: preparing in other batches than the build asks for would render the level again.
-    [Fact]
-    public void A_level_is_prepared_in_the_batches_its_build_asks_for_with_progress_to_the_end()
+    /// <param name="shipped">A level of the game's own content (Island is a silhouette level) rather than the fixture's.</param>
+    [Theory]
+    [InlineData("Tiny", false)]
+    [InlineData("Island", true)]
+    public void A_level_is_prepared_in_the_batches_its_build_asks_for_with_progress_to_the_end(string level, bool shipped)
     {
-        var scene = GameScenes.LevelScene(new ContentRoot(_fixture.ContentFolder), _art, "Tiny");
+        var art = shipped ? new RecordingArt(new FlatAssetProvider(RepositoryContent.Folder)) : _art;
+        Assets.Provider = art;
+        var scene = GameScenes.LevelScene(new ContentRoot(shipped ? RepositoryContent.Folder : _fixture.ContentFolder), art, level);
         var progress = new RecordedProgress();
 
-        var work = new LevelScenePreparer(_art).PrepareAsync(scene, progress);
+        var work = new LevelScenePreparer(art).PrepareAsync(scene, progress);
         Assert.True(_game.Host.StepUntil(() => work.IsCompleted, maxFrames: 50_000_000));
-        var prepared = _art.TakeBatches();
+        var prepared = art.TakeBatches();
         SceneDirector.SetBuildList([scene]);
         SceneDirector.Load(0);
         _game.Host.Step();
-        var built = _art.TakeBatches();
+        var built = art.TakeBatches();
+        Assert.Equal(level, SceneDirector.ActiveScene.Name);
+        Assert.Empty(_game.LinesAt(Piecewise.Engine.Diagnostics.LogLevel.Error));
 
         Assert.Equal(2, prepared.Count);
         Assert.Equal(built.Select(batch => batch.Distinct()), prepared.Select(batch => batch.Distinct()));

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Drawing;
+using Piecewise.Game.Levels;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Scenes;
 using Piecewise.Game.Services;
@@ -59,6 +62,8 @@ public sealed class SilhouetteLevelSceneTests : IDisposable
 
             Assert.True(figure.IsCompleted, $"{figure.Name} was not found");
             Assert.Equal(SilhouetteEntryPoint.StartingEnergy - (i + 1), EnergySystem.CurrentEnergy);
+            // Completed, for the level select and the journal, with the last find and not before.
+            Assert.Equal(i == figures.Count - 1, _game.Store.GetString(Island + "_completed", "").Length > 0);
         }
 
         _game.Host.Step();
@@ -111,5 +116,36 @@ public sealed class SilhouetteLevelSceneTests : IDisposable
 
         // The continued visit is under way: reopening keeps the find.
         Assert.True(_level.Open().Figures[found.Name].IsCompleted);
+    }
+
+    [Fact]
+    public void The_card_picture_draws_the_map_figures_decoys_and_scenery_where_the_level_does_and_leaves_the_birds_off()
+    {
+        var scene = _level.Open();
+        // At the map's own scale and place, the scene's world is the map's.
+        scene.Map.Transform.Position = Vector3.Zero;
+        scene.Map.Transform.LocalScale = Vector3.One;
+
+        var thumbnail = LevelThumbnail.For(scene.Level);
+
+        Assert.Equal(scene.Level.Map.Size, thumbnail.WorldSize);
+        var drawn = scene.Map.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)
+            .Select(renderer => (
+                Art: renderer.Sprite!.Name,
+                Position: new Vector2(renderer.Transform.Position.X, renderer.Transform.Position.Y),
+                Mirrored: renderer.Transform.LossyScale.X < 0,
+                Scale: renderer.Transform.LossyScale.Y,
+                renderer.SortingOrder))
+            .ToList();
+        foreach (var layer in thumbnail.Layers)
+        {
+            Assert.Contains(drawn, sprite => sprite.Art == layer.Art && Vector2.Distance(sprite.Position, layer.Position) < 1e-3f
+                && sprite.Mirrored == layer.Mirrored && MathF.Abs(sprite.Scale - layer.Scale) < 1e-3f && sprite.SortingOrder == layer.SortingOrder);
+        }
+
+        var level = scene.Level;
+        var birds = level.Decorations.Count(decoration => decoration.Animation?.Kind == DecorationAnimationKind.Bird);
+        Assert.True(birds > 0);
+        Assert.Equal(level.Map.Layers.Count + level.Figures.Count + level.Decoys.Count + level.Decorations.Count - birds, thumbnail.Layers.Count);
     }
 }

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Piecewise.Desktop.Tests.Support;
-using Piecewise.Engine.Hosting;
 
-namespace Piecewise.Desktop.Tests.Farm;
+namespace Piecewise.Desktop.Tests.Support;
 
 /// <summary>
 /// One pointer for two copies of the game: every move, press and release goes to the real window through xdotool and,
@@ -10,7 +8,7 @@ namespace Piecewise.Desktop.Tests.Farm;
 /// frames of real time; the headless copy steps a few frames of its own. Map drags and carries depend on where the
 /// pointer goes, not on how many frames it takes, so both copies end in the same place.
 /// </summary>
-public sealed class MirroredPointer(VirtualDisplay display, string window, IHeadlessMirror mirror)
+public sealed class MirroredPointer(VirtualDisplay display, string window, IMirroredGame game)
 {
     private const int MoveMilliseconds = 50;
     private const int HoldMilliseconds = 150;
@@ -20,23 +18,15 @@ public sealed class MirroredPointer(VirtualDisplay display, string window, IHead
     {
         Xdo("mousemove", "--window", window, Text(point.X), Text(point.Y));
         Thread.Sleep(MoveMilliseconds);
-        mirror.PointerMove(point);
-        mirror.Host.StepFrames(2);
+        game.PointerMove(point);
+        game.Host.StepFrames(2);
     }
 
     /// <summary>Lets the pointer rest where it is for several frames, so no movement is left to glide on.</summary>
     public void Rest()
     {
         Thread.Sleep(HoldMilliseconds);
-        mirror.Host.StepFrames(5);
-    }
-
-    /// <summary>Lets the pointer rest for <paramref name="time"/>, stepping the headless copy as many frames as the
-    /// real game draws meanwhile at 60 a second.</summary>
-    public void Rest(TimeSpan time)
-    {
-        Thread.Sleep(time);
-        mirror.Host.StepFrames((int)Math.Ceiling(time.TotalSeconds / HeadlessHost.DefaultStep));
+        game.Host.StepFrames(5);
     }
 
     public void Press((int X, int Y) point)
@@ -45,29 +35,24 @@ public sealed class MirroredPointer(VirtualDisplay display, string window, IHead
         Rest();
         Xdo("mousedown", "1");
         Thread.Sleep(HoldMilliseconds);
-        mirror.PointerDown(point);
-        mirror.Host.StepFrames(3);
+        game.PointerDown(point);
+        game.Host.StepFrames(3);
     }
 
     public void Release()
     {
         Xdo("mouseup", "1");
         Thread.Sleep(HoldMilliseconds);
-        mirror.PointerUp();
-        mirror.Host.StepFrames(3);
+        game.PointerUp();
+        game.Host.StepFrames(3);
     }
 
     /// <summary>Presses, moves in even steps to <paramref name="to"/>, rests there and releases.</summary>
-    /// <param name="settle">How long the pointer rests before it lets go; a map that follows the pointer with a lag
-    /// needs this long to catch up, or it glides on by a speed that depends on the frame rate.</param>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8, TimeSpan? settle = null)
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8)
     {
         Press(from);
         MoveInSteps(from, to, steps);
-        if (settle is { } time)
-            Rest(time);
-        else
-            Rest();
+        Rest();
         Release();
     }
 
