@@ -122,6 +122,7 @@ public sealed class IslandWindowTests(VirtualDisplay display)
         var saved = new FilePreferenceStore(dataFolder);
         Assert.Equal(gold - UISilhouetteLoseMenu.ContinuePrice, saved.GetInt(SaveKey.Gold, -1));
         Assert.True(saved.HasKey("[Island]_" + found.Name), $"{found.Name} was not kept as found.");
+        Assert.Equal(0, saved.GetInt("SilhouetteMistakeCount_Island", -1));
         AssertSavedAsHeadless(island, saved);
     }
 
