@@ -72,4 +72,7 @@ public sealed class SilhouetteLevelScene
     public Button PayButton { get; internal set; } = null!;
 
     public Button LoseMainMenuButton { get; internal set; } = null!;
+
+    /// <summary>The window the last find opens.</summary>
+    public SceneObject CompleteWindow { get; internal set; } = null!;
 }

@@ -23,7 +23,7 @@ namespace Piecewise.Game.Scenes;
 /// <item>the level's screen, whose tray and mistake marks must hear the figures and mistakes restored when the
 /// level starts;</item>
 /// <item>the entry point, on "Entry", which restores the level when the scene starts;</item>
-/// <item>the completion, which marks the level completed when its progress is full.</item>
+/// <item>the completion, which marks the level completed when its progress is full and opens the complete window.</item>
 /// </list>
 /// </summary>
 public sealed class SilhouetteLevelSceneBuilder
@@ -56,7 +56,9 @@ public sealed class SilhouetteLevelSceneBuilder
             var entry = new SceneObject("Entry").AddComponent<SilhouetteEntryPoint>();
             entry._uISilhouetteMenu = scene.Tray;
             scene.EntryPoint = entry;
-            scene.Completion = new SceneObject("LevelCompletion").AddComponent<SilhouetteLevelCompletion>();
+            var completion = new SceneObject("LevelCompletion").AddComponent<SilhouetteLevelCompletion>();
+            completion._view = scene.CompleteWindow;
+            scene.Completion = completion;
         }
 
         return scene;

@@ -72,13 +72,14 @@ internal sealed class SilhouetteUiComposer
         ComposeMainMenuButton(gameUi);
         ComposeEnergyAlert(canvasObject);
         ComposeLoseWindow(canvasObject);
+        ComposeCompleteWindow(canvasObject);
 
         // Every button of the scene clicks.
         canvasObject.AddComponent<ButtonsSound>();
         // The lose window is no window Esc closes: that would continue for free. Esc with it open leaves the level,
         // which the loss has already given up.
         var escape = canvasObject.AddComponent<EscapeKey>();
-        escape._windows = [_scene.EnergyAlertPanel];
+        escape._windows = [_scene.EnergyAlertPanel, _scene.CompleteWindow];
         escape._leavesToMainMenu = true;
         new SceneObject("EventSystem").AddComponent<UiEventSystem>();
     }
@@ -257,6 +258,18 @@ internal sealed class SilhouetteUiComposer
         _scene.WatchAdButton = watchAd;
         _scene.PayButton = pay;
         _scene.LoseMainMenuButton = home;
+    }
+
+    /// <summary>The window of the last find, opened by the level's completion: home, or close it to look at the map.</summary>
+    private void ComposeCompleteWindow(SceneObject canvas)
+    {
+        var (window, panel, close) = _style.Window(canvas, "CompleteWindow", "Level complete", new Vector2(760f, 600f));
+        window.AddComponent<Window>()._closeButton = close;
+        MenuStyle.Caption(panel, "Text", "You found every figure!", 40f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(0f, 40f), new Vector2(640f, 80f), UiAlignment.MiddleCenter);
+        var home = _style.TextButton(panel, "MainMenuButton", "button.svg", "Main menu", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(460f, 140f));
+        home.SceneObject.AddComponent<MainMenuButton>();
+        _scene.CompleteWindow = window;
     }
 
     private Sprite Sprite(string file) => _art.GetSprite(MenuStyle.Ui + file);

@@ -64,6 +64,7 @@ public sealed class SilhouetteLevelSceneTests : IDisposable
             Assert.Equal(SilhouetteEntryPoint.StartingEnergy - (i + 1), EnergySystem.CurrentEnergy);
             // Completed, for the level select and the journal, with the last find and not before.
             Assert.Equal(i == figures.Count - 1, _game.Store.GetString(Island + "_completed", "").Length > 0);
+            Assert.Equal(i == figures.Count - 1, scene.CompleteWindow.ActiveInHierarchy);
         }
 
         _game.Host.Step();
@@ -78,6 +79,8 @@ public sealed class SilhouetteLevelSceneTests : IDisposable
         Assert.All(reopened.Figures.Values, figure => Assert.True(figure.IsCompleted, figure.Name));
         Assert.Equal(0, ActiveTiles);
         Assert.Equal(SilhouetteEntryPoint.StartingEnergy - figures.Count, EnergySystem.CurrentEnergy);
+        Assert.True(reopened.Completion.IsCompleted);
+        Assert.False(reopened.CompleteWindow.ActiveInHierarchy);
         Assert.Empty(_game.LinesAt(LogLevel.Error));
     }
 
