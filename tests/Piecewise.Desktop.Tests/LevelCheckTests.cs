@@ -11,7 +11,7 @@ public sealed class LevelCheckTests
 
         var exitCode = game.WaitForExit(TimeSpan.FromSeconds(120));
 
-        Assert.True(exitCode == 0, game.Diagnostics());
+        Assert.True(exitCode == 0, $"Exit code {exitCode}.\n{game.Diagnostics()}");
         Assert.Contains("level files checked: no problems.", game.StandardOutput, StringComparison.Ordinal);
     }
 
