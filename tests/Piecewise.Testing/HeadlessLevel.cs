@@ -25,39 +25,22 @@ public sealed class HeadlessLevel
     public const float DropRaise = 75f;
 
     private readonly HeadlessHost _host;
-    private PuzzleLevelScene? _scene;
+    private readonly InstalledLevel<PuzzleLevelScene> _level;
 
     /// <param name="host">A fresh host whose store the game uses; the caller resets and disposes it.</param>
     /// <param name="developerTools">Install the game in developer mode, with the cheat buttons.</param>
     public HeadlessLevel(HeadlessHost host, string contentFolder, IAssetProvider art, string sceneName, bool developerTools = false)
     {
         _host = host;
-        SceneName = sceneName;
-        var game = GameServices.Install(new GameSetup(contentFolder, host.Store, art, new MemoryAnalyticsSdk()) { DeveloperTools = developerTools });
-        var content = new ContentRoot(contentFolder);
-        var scenes = new List<SceneEntry>(game.BuildList);
-        var index = game.IndexOf(sceneName);
-        if (index < 0)
-            throw new ArgumentException($"The content folder has no level \"{sceneName}\".", nameof(sceneName));
-        // The level's own entry, so the test keeps what its build made.
-        scenes[index] = new SceneEntry(scenes[index].Path, scene => _scene = GameScenes.OpenLevel(scene, content, art));
-        SceneDirector.SetBuildList(scenes);
+        _level = new InstalledLevel<PuzzleLevelScene>(host, contentFolder, art, sceneName, static (scene, content, assets) => GameScenes.OpenLevel(scene, content, assets), developerTools);
     }
 
-    public string SceneName { get; }
+    public string SceneName => _level.SceneName;
 
-    public PuzzleLevelScene Scene => _scene ?? throw new InvalidOperationException(
-        $"{SceneName} did not open: {string.Join(" | ", _host.LogTexts(LogLevel.Error))}");
+    public PuzzleLevelScene Scene => _level.Scene;
 
     /// <summary>Opens the level (again, from what the store holds) and runs its first two frames: it starts in the first.</summary>
-    public PuzzleLevelScene Open()
-    {
-        _scene = null;
-        SceneDirector.Load(SceneName);
-        _host.Step();
-        _host.Step();
-        return Scene;
-    }
+    public PuzzleLevelScene Open() => _level.Open();
 
     /// <summary>The screen point over a world point, as the level camera sees it now.</summary>
     public Vector2 ScreenOf(Vector3 world)

@@ -19,38 +19,21 @@ namespace Piecewise.Testing;
 public sealed class HeadlessSilhouetteLevel
 {
     private readonly HeadlessHost _host;
-    private SilhouetteLevelScene? _scene;
+    private readonly InstalledLevel<SilhouetteLevelScene> _level;
 
     /// <param name="host">A fresh host whose store the game uses; the caller resets and disposes it.</param>
     public HeadlessSilhouetteLevel(HeadlessHost host, string contentFolder, IAssetProvider art, string sceneName)
     {
         _host = host;
-        SceneName = sceneName;
-        var game = GameServices.Install(new GameSetup(contentFolder, host.Store, art, new MemoryAnalyticsSdk()));
-        var content = new ContentRoot(contentFolder);
-        var scenes = new List<SceneEntry>(game.BuildList);
-        var index = game.IndexOf(sceneName);
-        if (index < 0)
-            throw new ArgumentException($"The content folder has no level \"{sceneName}\".", nameof(sceneName));
-        // The level's own entry, so the test keeps what its build made.
-        scenes[index] = new SceneEntry(scenes[index].Path, scene => _scene = GameScenes.OpenSilhouetteLevel(scene, content, art));
-        SceneDirector.SetBuildList(scenes);
+        _level = new InstalledLevel<SilhouetteLevelScene>(host, contentFolder, art, sceneName, static (scene, content, assets) => GameScenes.OpenSilhouetteLevel(scene, content, assets));
     }
 
-    public string SceneName { get; }
+    public string SceneName => _level.SceneName;
 
-    public SilhouetteLevelScene Scene => _scene ?? throw new InvalidOperationException(
-        $"{SceneName} did not open: {string.Join(" | ", _host.LogTexts(LogLevel.Error))}");
+    public SilhouetteLevelScene Scene => _level.Scene;
 
     /// <summary>Opens the level (again, from what the store holds) and runs its first two frames: it starts in the first.</summary>
-    public SilhouetteLevelScene Open()
-    {
-        _scene = null;
-        SceneDirector.Load(SceneName);
-        _host.Step();
-        _host.Step();
-        return Scene;
-    }
+    public SilhouetteLevelScene Open() => _level.Open();
 
     /// <summary>The screen point over a world point, as the level camera sees it now.</summary>
     public Vector2 ScreenOf(Vector3 world)

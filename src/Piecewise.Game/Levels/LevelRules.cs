@@ -90,7 +90,8 @@ internal static class LevelRules
         }
     }
 
-    private static void Name(string name, string path, Dictionary<string, string> names, LevelProblemList problems)
+    /// <summary>A name in the form save keys allow, used once in the level (both kinds of level share these checks).</summary>
+    internal static void Name(string name, string path, Dictionary<string, string> names, LevelProblemList problems)
     {
         if (!Form(name, path, problems))
             return;
@@ -98,7 +99,7 @@ internal static class LevelRules
             problems.Add(path, $"the name \"{name}\" is already used at {names[name]}; the two would share save keys");
     }
 
-    private static bool Form(string name, string path, LevelProblemList problems)
+    internal static bool Form(string name, string path, LevelProblemList problems)
     {
         if (LevelNames.IsObjectName(name))
             return true;
@@ -106,11 +107,11 @@ internal static class LevelRules
         return false;
     }
 
-    private static void Reference(string? name, HashSet<string> known, string what, string path, LevelProblemList problems)
+    internal static void Reference(string? name, HashSet<string> known, string what, string path, LevelProblemList problems)
     {
         if (name is not null && !known.Contains(name))
             problems.Add(path, $"there is no {what} named \"{name}\" in the level");
     }
 
-    private static string Index(string path, int index) => string.Create(CultureInfo.InvariantCulture, $"{path}[{index}]");
+    internal static string Index(string path, int index) => string.Create(CultureInfo.InvariantCulture, $"{path}[{index}]");
 }

@@ -66,27 +66,13 @@ internal static class SilhouetteLevelRules
             $"({position.X}, {position.Y}) lies off the map, which spans {Extent(mapSize)}"));
     }
 
-    private static void Name(string name, string path, Dictionary<string, string> names, LevelProblemList problems)
-    {
-        if (!Form(name, path, problems))
-            return;
-        if (!names.TryAdd(name, path))
-            problems.Add(path, $"the name \"{name}\" is already used at {names[name]}; the two would share save keys");
-    }
+    private static void Name(string name, string path, Dictionary<string, string> names, LevelProblemList problems) =>
+        LevelRules.Name(name, path, names, problems);
 
-    private static bool Form(string name, string path, LevelProblemList problems)
-    {
-        if (LevelNames.IsObjectName(name))
-            return true;
-        problems.Add(path, $"\"{name}\" is not a name: UpperCamelCase letters and digits, no '_', '[' or ']'");
-        return false;
-    }
+    private static bool Form(string name, string path, LevelProblemList problems) => LevelRules.Form(name, path, problems);
 
-    private static void Reference(string? name, HashSet<string> figures, string path, LevelProblemList problems)
-    {
-        if (name is not null && !figures.Contains(name))
-            problems.Add(path, $"there is no true figure named \"{name}\" in the level");
-    }
+    private static void Reference(string? name, HashSet<string> figures, string path, LevelProblemList problems) =>
+        LevelRules.Reference(name, figures, "true figure", path, problems);
 
-    private static string Index(string path, int index) => string.Create(CultureInfo.InvariantCulture, $"{path}[{index}]");
+    private static string Index(string path, int index) => LevelRules.Index(path, index);
 }
