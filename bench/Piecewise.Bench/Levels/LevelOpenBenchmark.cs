@@ -11,18 +11,21 @@ using Piecewise.Game.Scenes;
 namespace Piecewise.Bench.Levels;
 
 /// <summary>
-/// Opening Farm with a warm art cache, up to and including its first frame (the scene starts in it): the level file
-/// read and checked, its art loaded from the cache, every object composed and brought to life. "first open" starts
-/// from a fresh asset provider, as a new run of the game does; "reopen" from one that still holds the art.
+/// Opening a puzzle level with a warm art cache, up to and including its first frame (the scene starts in it): the
+/// level file read and checked, its art loaded from the cache, every object composed and brought to life. "first
+/// open" starts from a fresh asset provider, as a new run of the game does; "reopen" from one that still holds the art.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
-public class FarmOpenBenchmark
+public class LevelOpenBenchmark
 {
     private string _dataFolder = null!;
     private HeadlessHost _host = null!;
     private ArtAssetProvider? _keptArt;
+
+    [Params("Farm", "Harbour")]
+    public string Level { get; set; } = "Farm";
 
     [GlobalSetup]
     public void WarmCache()
@@ -31,9 +34,9 @@ public class FarmOpenBenchmark
         Directory.CreateDirectory(_dataFolder);
         _keptArt = new ArtAssetProvider(BenchContent.Folder, _dataFolder);
         StartHost(_keptArt);
-        OpenFarm();
-        if (SceneDirector.ActiveScene.Name != "Farm" || _keptArt.RenderedFileCount == 0)
-            throw new InvalidOperationException("Farm did not open while warming the art cache.");
+        OpenLevel();
+        if (SceneDirector.ActiveScene.Name != Level || _keptArt.RenderedFileCount == 0)
+            throw new InvalidOperationException($"{Level} did not open while warming the art cache.");
         _host.Dispose();
     }
 
@@ -44,10 +47,10 @@ public class FarmOpenBenchmark
     public void KeptProvider() => StartHost(_keptArt!);
 
     [Benchmark(Description = "first open, warm cache")]
-    public void FirstOpen() => OpenFarm();
+    public void FirstOpen() => OpenLevel();
 
     [Benchmark(Description = "reopen, art in memory")]
-    public void Reopen() => OpenFarm();
+    public void Reopen() => OpenLevel();
 
     [IterationCleanup]
     public void StopHost() => _host.Dispose();
@@ -73,9 +76,9 @@ public class FarmOpenBenchmark
         GameServices.Install(new GameSetup(BenchContent.Folder, _host.Store, art, new MemoryAnalyticsSdk()));
     }
 
-    private void OpenFarm()
+    private void OpenLevel()
     {
-        SceneDirector.Load("Farm");
+        SceneDirector.Load(Level);
         _host.Step();
     }
 }
