@@ -6,6 +6,7 @@ namespace Piecewise.Game.Levels;
 /// A decoration's animation. Which fields apply depends on <see cref="Kind"/>; the others keep their defaults.
 /// Flag: rotate amount and duration. Tree sway: picture, sway angle and duration, scale intensity and duration.
 /// Boat sway: group, direction, duration, speed. Bird: start, end, fly duration, interval, random y offset.
+/// Wave: amplitude and period.
 /// </summary>
 public sealed record LevelDecorationAnimation(DecorationAnimationKind Kind)
 {
@@ -28,4 +29,10 @@ public sealed record LevelDecorationAnimation(DecorationAnimationKind Kind)
     public float FlyDuration { get; init; } = 2f;
     public float Interval { get; init; } = 3f;
     public float RandomYOffset { get; init; } = 1f;
+
+    /// <summary>How far a wave drifts to either side of its place, in world units.</summary>
+    public float Amplitude { get; init; } = 0.15f;
+
+    /// <summary>Seconds a wave takes to drift there and back.</summary>
+    public float Period { get; init; } = 4f;
 }

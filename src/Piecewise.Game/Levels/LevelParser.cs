@@ -48,6 +48,7 @@ internal static class LevelParser
         ["treeSway"] = DecorationAnimationKind.TreeSway,
         ["boatSway"] = DecorationAnimationKind.BoatSway,
         ["bird"] = DecorationAnimationKind.Bird,
+        ["wave"] = DecorationAnimationKind.Wave,
     };
 
     /// <summary>The level in <paramref name="json"/>, or null with the reasons added to <paramref name="problems"/>.</summary>
@@ -374,7 +375,7 @@ internal static class LevelParser
 
         if (!AnimationKinds.TryGetValue(kindName, out var kind))
         {
-            problems.Add(fields.PathOf("kind"), $"\"{kindName}\" is not one of flag, treeSway, boatSway, bird");
+            problems.Add(fields.PathOf("kind"), $"\"{kindName}\" is not one of flag, treeSway, boatSway, bird, wave");
             return null;
         }
 
@@ -424,6 +425,13 @@ internal static class LevelParser
                     FlyDuration = Seconds(fields, "flyDuration") ?? animation.FlyDuration,
                     Interval = Seconds(fields, "interval") ?? animation.Interval,
                     RandomYOffset = fields.Number("randomYOffset", 0, 100, required: false) ?? animation.RandomYOffset,
+                };
+                break;
+            case DecorationAnimationKind.Wave:
+                animation = animation with
+                {
+                    Amplitude = fields.Number("amplitude", 0, 10, required: false) ?? animation.Amplitude,
+                    Period = Seconds(fields, "period") ?? animation.Period,
                 };
                 break;
         }

@@ -9,7 +9,7 @@ using Piecewise.Game.Levels;
 namespace Piecewise.Game.Scenes;
 
 /// <summary>
-/// Composes a level's decorations with their ambient animations, for either kind of level. Flags and birds need
+/// Composes a level's decorations with their ambient animations, for either kind of level. Flags, birds and waves need
 /// nothing else; a tree or boat sway starts on something of the level (a picture or group of a puzzle, a figure of a
 /// silhouette level), which the level's composer ties on through <see cref="TieTreeSway"/> and <see cref="TieBoatSway"/>.
 /// </summary>
@@ -102,6 +102,13 @@ internal sealed class LevelDecorationComposer
                 bird._flyDuration = animation.FlyDuration;
                 bird._interval = animation.Interval;
                 bird._randomYOffset = animation.RandomYOffset;
+                break;
+            case DecorationAnimationKind.Wave:
+                var wave = decoration.AddComponent<SpriteWobble>();
+                wave.amplitude = animation.Amplitude;
+                wave.speed = 2f * MathF.PI / animation.Period;
+                wave.horizontal = true;
+                wave.StartAnimation();
                 break;
         }
     }

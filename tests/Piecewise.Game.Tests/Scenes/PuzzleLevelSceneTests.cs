@@ -108,6 +108,34 @@ public sealed class PuzzleLevelSceneTests : IDisposable
         Assert.Empty(_game.LinesAt(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_wave_drifts_to_and_fro_about_its_place_from_the_start_without_waiting_for_the_board()
+    {
+        _fixture.Write(LevelFixture.File, LevelFixture.Mutated(root => root["decorations"]![0]!["animation"] = new JsonObject
+        {
+            ["kind"] = "wave", ["amplitude"] = 0.3, ["period"] = 2,
+        }));
+        var scene = Open();
+        var wave = scene.Decorations["YardOak"].Transform;
+        // Where the oak's pivot stands in the file: the wave swings about it.
+        var place = new Vector3(-4f, 2.55f, 0f);
+
+        // Past its smooth start, one period shows the whole swing to both sides and nothing but x moves.
+        _game.Host.StepSeconds(1.2f);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (var i = 0; i < 40; i++)
+        {
+            _game.Host.StepSeconds(0.05f);
+            Assert.Equal(place.Y, wave.Position.Y, 4);
+            lowest = Math.Min(lowest, wave.Position.X - place.X);
+            highest = Math.Max(highest, wave.Position.X - place.X);
+        }
+
+        Assert.InRange(lowest, -0.3001f, -0.27f);
+        Assert.InRange(highest, 0.27f, 0.3001f);
+        Assert.Empty(_game.LinesAt(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(0, 300)]
     [InlineData(42, 42)]
