@@ -160,8 +160,7 @@ internal sealed class LevelPlayThrough
     /// screen, clear of the level's UI, where the level lets the view go.</summary>
     private void SetPiece(HeadlessLevel level, UIPuzzleView thumbnail, PuzzlePiece piece)
     {
-        var place = piece.Transform.Position;
-        level.BringIntoView(place);
+        var place = level.BringIntoView(piece.Transform.Position);
         ExpectReachable(level.ScreenOf(place), place, "its place");
         var release = level.ReleasePointFor(place);
         Expect(OnScreen(release), Invariant($"the pointer would be released at ({release.X:0}, {release.Y:0}) px, off the screen, to drop it on ({place.X:0.##}, {place.Y:0.##})"));

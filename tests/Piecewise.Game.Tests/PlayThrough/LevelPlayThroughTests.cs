@@ -68,6 +68,18 @@ public sealed class LevelPlayThroughTests : IDisposable
         _ = where;
     }
 
+    [Fact]
+    public void A_level_whose_player_drags_the_map_plays_to_its_end_too()
+    {
+        var content = CopyOfContent();
+        var file = Path.Combine(content, "levels", "Farm.json");
+        var level = JsonNode.Parse(File.ReadAllText(file))!;
+        level["camera"]!["mapDrag"] = JsonNode.Parse("""{"bounds": {"x": -24, "y": -18, "width": 48, "height": 36}}""");
+        File.WriteAllText(file, level.ToJsonString());
+
+        new LevelPlayThrough(_game, content, "Farm", new FlatAssetProvider(content)).Play();
+    }
+
     private string CopyOfContent()
     {
         var copy = Directory.CreateTempSubdirectory("piecewise-playthrough-").FullName;
