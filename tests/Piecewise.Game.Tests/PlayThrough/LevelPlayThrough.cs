@@ -131,6 +131,9 @@ internal sealed class LevelPlayThrough
         Expect(notRestored.Count == 0, $"pictures come back incomplete: {string.Join(", ", notRestored)}");
         Expect(file.Groups.All(group => reopened.Groups[group.Name].IsCompleted), "a group comes back incomplete");
         Expect(reopened.Tray.PuzzleSprites.Count == 0, $"the tray offers {reopened.Tray.PuzzleSprites.Count} pieces again");
+        // Leaving the level stored its open segment: the last one.
+        var segment = _game.Store.GetInt(SceneName + "_current_segment", -1);
+        Expect(segment == file.Groups.Count - 1, $"the stored open segment is {segment}, not the last group's {file.Groups.Count - 1}");
         ExpectNoErrors();
     }
 
