@@ -28,6 +28,11 @@ namespace Piecewise.Game.Tests.PlayThrough;
 internal sealed class LevelPlayThrough
 {
     private const float CloudClearLimitSeconds = 5f;
+
+    /// <summary>A bank goes this long after its group completes: a pause, the camera's flight to it, its fade.</summary>
+    private const float CloudClearSeconds = 2.5f;
+
+    private const float CloudClearTolerance = 0.1f;
     private const float GroupOpeningMargin = 0.05f;
 
     private readonly GameTestContext _game;
@@ -101,12 +106,14 @@ internal sealed class LevelPlayThrough
             ExpectStored(Invariant($"{SceneName}_cloud_{g}"));
             Expect(ReferenceEquals(scene.CameraAreas[group.Name], scene.CameraMovement._bounds), "the camera did not take the group's camera area");
 
-            var bank = scene.CloudBanks[group.CloudBank.Name].SceneObject;
-            Expect(bank.ActiveSelf, $"the cloud bank {group.CloudBank.Name} went before its show");
+            var bank = new CloudWatch(Host, scene.CloudBanks[group.CloudBank.Name].SceneObject);
+            Expect(bank.Standing, $"the cloud bank {group.CloudBank.Name} went before its show");
             if (g + 1 < file.Groups.Count)
-                ExpectOpening(scene, file.Groups[g + 1], completions);
-            if (!Host.StepUntil(() => !bank.ActiveSelf, (int)(CloudClearLimitSeconds / HeadlessHost.DefaultStep)))
-                Fail(Invariant($"the cloud bank {group.CloudBank.Name} did not clear within {CloudClearLimitSeconds} s"));
+                ExpectOpening(scene, file.Groups[g + 1], completions, bank);
+            bank.StepUntilCleared(CloudClearLimitSeconds);
+            Expect(bank.ClearedAfter is { } cleared && MathF.Abs(cleared - CloudClearSeconds) <= CloudClearTolerance, bank.ClearedAfter is { } late
+                ? Invariant($"the cloud bank {group.CloudBank.Name} went {late:0.00} s after the group completed, not {CloudClearSeconds} s")
+                : Invariant($"the cloud bank {group.CloudBank.Name} did not clear within {CloudClearLimitSeconds} s"));
         }
 
         _step = "the level's end";
@@ -121,6 +128,8 @@ internal sealed class LevelPlayThrough
             Invariant($"[{SceneName}]_{group.Name}_{picture.Name}_{id}_[{i}]")))).Order(StringComparer.Ordinal).ToList();
         var pieceKeys = _game.Store.Contents.Keys.Where(key => key.EndsWith(']') && key.Contains("_[", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
         Expect(pieceKeys.SequenceEqual(expectedKeys), $"the stored piece keys differ: missing {string.Join(", ", expectedKeys.Except(pieceKeys))}; extra {string.Join(", ", pieceKeys.Except(expectedKeys))}");
+        foreach (var key in pieceKeys)
+            ExpectStored(key);
         ExpectNoErrors();
 
         _step = "reopening the completed level";
@@ -176,13 +185,13 @@ internal sealed class LevelPlayThrough
         Expect(EnergySystem.CurrentEnergy == energy - 1, $"setting the piece left {EnergySystem.CurrentEnergy} energy of {energy}");
     }
 
-    private void ExpectOpening(PuzzleLevelScene scene, LevelGroup next, int completions)
+    private void ExpectOpening(PuzzleLevelScene scene, LevelGroup next, int completions, CloudWatch bank)
     {
         var opening = scene.Groups[next.Name].SceneObject;
         Expect(!opening.ActiveSelf, $"the next group {next.Name} opened at once");
-        Host.StepSeconds(next.ShowDelay - GroupOpeningMargin);
+        bank.Step(next.ShowDelay - GroupOpeningMargin);
         Expect(!opening.ActiveSelf, Invariant($"the next group {next.Name} opened before its {next.ShowDelay} s delay"));
-        Host.StepSeconds(2 * GroupOpeningMargin);
+        bank.Step(2 * GroupOpeningMargin);
         Expect(opening.ActiveSelf, Invariant($"the next group {next.Name} did not open {next.ShowDelay} s after this one completed"));
         Expect(completions == 0, "the level completed before its last group");
     }
@@ -262,7 +271,12 @@ internal sealed class LevelPlayThrough
 
     private bool Has(string key) => _game.Store.GetString(key, "").Length > 0;
 
-    private void ExpectStored(string key) => Expect(Has(key), $"nothing is stored under \"{key}\"");
+    /// <summary>A marker the game sets stores its own key as its text.</summary>
+    private void ExpectStored(string key)
+    {
+        var text = _game.Store.GetString(key, "");
+        Expect(text == key, text.Length == 0 ? $"nothing is stored under \"{key}\"" : $"\"{key}\" holds \"{text}\", not its own key");
+    }
 
     private void ExpectNoErrors()
     {
