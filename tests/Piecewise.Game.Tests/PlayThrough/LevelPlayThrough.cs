@@ -39,6 +39,7 @@ internal sealed class LevelPlayThrough
     private readonly string _contentFolder;
     private readonly IAssetProvider _art;
     private string _step = "opening the level";
+    private int _completions;
 
     public LevelPlayThrough(GameTestContext game, string contentFolder, string sceneName, IAssetProvider art)
     {
@@ -73,8 +74,8 @@ internal sealed class LevelPlayThrough
         // The tray glides onto its first page.
         Host.StepSeconds(1f);
         var file = scene.Level;
-        var completions = 0;
-        scene.Groupper.OnLevelComplete += () => completions++;
+        _completions = 0;
+        scene.Groupper.OnLevelComplete += () => _completions++;
         Expect(EnergySystem.CurrentEnergy == PuzzleEntryPoint.StartingEnergy,
             $"the level starts with {EnergySystem.CurrentEnergy} energy, not {PuzzleEntryPoint.StartingEnergy}");
         var shownAdGroups = file.AdGroups.Where(group => scene.Groups[group.Name].SceneObject.ActiveSelf).Select(group => group.Name).ToList();
@@ -84,41 +85,13 @@ internal sealed class LevelPlayThrough
 
         for (var g = 0; g < file.Groups.Count; g++)
         {
-            var group = file.Groups[g];
-            _step = $"group {group.Name}";
-            Expect(scene.Groups[group.Name].SceneObject.ActiveSelf, "the group is not shown while it is the open one");
-            var laterShown = file.Groups.Skip(g + 1).Where(later => scene.Groups[later.Name].SceneObject.ActiveSelf).Select(later => later.Name).ToList();
-            Expect(laterShown.Count == 0, $"later groups are shown already: {string.Join(", ", laterShown)}");
-            var groupPieces = group.Pictures.Sum(picture => picture.Pieces.Count);
-            Expect(scene.Tray.PuzzleSprites.Count == groupPieces,
-                $"the tray holds {scene.Tray.PuzzleSprites.Count} pieces; the group has {groupPieces}");
-
-            SetEveryPieceOfTheTray(level, scene, group, groupPieces);
-
-            _step = $"group {group.Name}";
-            var unset = scene.Pieces.Where(pair => group.Pictures.Any(picture => pair.Key.StartsWith(picture.Name + "/", StringComparison.Ordinal)) && !pair.Value.Completed)
-                .Select(pair => pair.Key).ToList();
-            Expect(unset.Count == 0, $"the tray ran out with pieces unset: {string.Join(", ", unset)}");
-            countedDone += group.Pictures.Count(picture => picture.SendStaticEvent);
-            var progress = scene.PieceCountBar._textField!.Text;
-            Expect(progress == Invariant($"{countedDone}/{countedPictures}"), $"the progress bar shows \"{progress}\", not \"{countedDone}/{countedPictures}\"");
-            ExpectStored($"[{SceneName}]_{group.Name}");
-            ExpectStored(Invariant($"{SceneName}_cloud_{g}"));
-            Expect(ReferenceEquals(scene.CameraAreas[group.Name], scene.CameraMovement._bounds), "the camera did not take the group's camera area");
-
-            var bank = new CloudWatch(Host, scene.CloudBanks[group.CloudBank.Name].SceneObject);
-            Expect(bank.Standing, $"the cloud bank {group.CloudBank.Name} went before its show");
-            if (g + 1 < file.Groups.Count)
-                ExpectOpening(scene, file.Groups[g + 1], completions, bank);
-            bank.StepUntilCleared(CloudClearLimitSeconds);
-            Expect(bank.ClearedAfter is { } cleared && MathF.Abs(cleared - CloudClearSeconds) <= CloudClearTolerance, bank.ClearedAfter is { } late
-                ? Invariant($"the cloud bank {group.CloudBank.Name} went {late:0.00} s after the group completed, not {CloudClearSeconds} s")
-                : Invariant($"the cloud bank {group.CloudBank.Name} did not clear within {CloudClearLimitSeconds} s"));
+            countedDone += file.Groups[g].Pictures.Count(picture => picture.SendStaticEvent);
+            PlayGroup(level, scene, g, Invariant($"{countedDone}/{countedPictures}"));
         }
 
         _step = "the level's end";
         Host.StepSeconds(1f);
-        Expect(completions == 1, $"the level completed {completions} times");
+        Expect(_completions == 1, $"the level completed {_completions} times");
         ExpectStored(SceneName + "_completed");
         ExpectStored(SceneName + "_complete_effect");
         Expect(scene.LevelCompleteEffect.ActiveSelf, "the completion effect is not shown");
@@ -144,6 +117,42 @@ internal sealed class LevelPlayThrough
         var segment = _game.Store.GetInt(SceneName + "_current_segment", -1);
         Expect(segment == file.Groups.Count - 1, $"the stored open segment is {segment}, not the last group's {file.Groups.Count - 1}");
         ExpectNoErrors();
+    }
+
+    /// <summary>Sets every piece of the open group <paramref name="g"/>, then checks what its completion stores and
+    /// shows: the progress, the markers, the camera area, the next group's opening and the clouds' going.</summary>
+    private void PlayGroup(HeadlessLevel level, PuzzleLevelScene scene, int g, string expectedProgress)
+    {
+        var file = scene.Level;
+        var group = file.Groups[g];
+        _step = $"group {group.Name}";
+        Expect(scene.Groups[group.Name].SceneObject.ActiveSelf, "the group is not shown while it is the open one");
+        var laterShown = file.Groups.Skip(g + 1).Where(later => scene.Groups[later.Name].SceneObject.ActiveSelf).Select(later => later.Name).ToList();
+        Expect(laterShown.Count == 0, $"later groups are shown already: {string.Join(", ", laterShown)}");
+        var groupPieces = group.Pictures.Sum(picture => picture.Pieces.Count);
+        Expect(scene.Tray.PuzzleSprites.Count == groupPieces,
+            $"the tray holds {scene.Tray.PuzzleSprites.Count} pieces; the group has {groupPieces}");
+
+        SetEveryPieceOfTheTray(level, scene, group, groupPieces);
+
+        _step = $"group {group.Name}";
+        var unset = scene.Pieces.Where(pair => group.Pictures.Any(picture => pair.Key.StartsWith(picture.Name + "/", StringComparison.Ordinal)) && !pair.Value.Completed)
+            .Select(pair => pair.Key).ToList();
+        Expect(unset.Count == 0, $"the tray ran out with pieces unset: {string.Join(", ", unset)}");
+        var progress = scene.PieceCountBar._textField!.Text;
+        Expect(progress == expectedProgress, $"the progress bar shows \"{progress}\", not \"{expectedProgress}\"");
+        ExpectStored($"[{SceneName}]_{group.Name}");
+        ExpectStored(Invariant($"{SceneName}_cloud_{g}"));
+        Expect(ReferenceEquals(scene.CameraAreas[group.Name], scene.CameraMovement._bounds), "the camera did not take the group's camera area");
+
+        var bank = new CloudWatch(Host, scene.CloudBanks[group.CloudBank.Name].SceneObject);
+        Expect(bank.Standing, $"the cloud bank {group.CloudBank.Name} went before its show");
+        if (g + 1 < file.Groups.Count)
+            ExpectOpening(scene, file.Groups[g + 1], bank);
+        bank.StepUntilCleared(CloudClearLimitSeconds);
+        Expect(bank.ClearedAfter is { } cleared && MathF.Abs(cleared - CloudClearSeconds) <= CloudClearTolerance, bank.ClearedAfter is { } late
+            ? Invariant($"the cloud bank {group.CloudBank.Name} went {late:0.00} s after the group completed, not {CloudClearSeconds} s")
+            : Invariant($"the cloud bank {group.CloudBank.Name} did not clear within {CloudClearLimitSeconds} s"));
     }
 
     private void SetEveryPieceOfTheTray(HeadlessLevel level, PuzzleLevelScene scene, LevelGroup group, int groupPieces)
@@ -185,7 +194,7 @@ internal sealed class LevelPlayThrough
         Expect(EnergySystem.CurrentEnergy == energy - 1, $"setting the piece left {EnergySystem.CurrentEnergy} energy of {energy}");
     }
 
-    private void ExpectOpening(PuzzleLevelScene scene, LevelGroup next, int completions, CloudWatch bank)
+    private void ExpectOpening(PuzzleLevelScene scene, LevelGroup next, CloudWatch bank)
     {
         var opening = scene.Groups[next.Name].SceneObject;
         Expect(!opening.ActiveSelf, $"the next group {next.Name} opened at once");
@@ -193,7 +202,7 @@ internal sealed class LevelPlayThrough
         Expect(!opening.ActiveSelf, Invariant($"the next group {next.Name} opened before its {next.ShowDelay} s delay"));
         bank.Step(2 * GroupOpeningMargin);
         Expect(opening.ActiveSelf, Invariant($"the next group {next.Name} did not open {next.ShowDelay} s after this one completed"));
-        Expect(completions == 0, "the level completed before its last group");
+        Expect(_completions == 0, "the level completed before its last group");
     }
 
     private void PlaySilhouette()
