@@ -48,6 +48,7 @@ internal static class LevelParser
         ["treeSway"] = DecorationAnimationKind.TreeSway,
         ["boatSway"] = DecorationAnimationKind.BoatSway,
         ["bird"] = DecorationAnimationKind.Bird,
+        ["drift"] = DecorationAnimationKind.Drift,
     };
 
     /// <summary>The level in <paramref name="json"/>, or null with the reasons added to <paramref name="problems"/>.</summary>
@@ -374,7 +375,7 @@ internal static class LevelParser
 
         if (!AnimationKinds.TryGetValue(kindName, out var kind))
         {
-            problems.Add(fields.PathOf("kind"), $"\"{kindName}\" is not one of flag, treeSway, boatSway, bird");
+            problems.Add(fields.PathOf("kind"), $"\"{kindName}\" is not one of flag, treeSway, boatSway, bird, drift");
             return null;
         }
 
@@ -424,6 +425,17 @@ internal static class LevelParser
                     FlyDuration = Seconds(fields, "flyDuration") ?? animation.FlyDuration,
                     Interval = Seconds(fields, "interval") ?? animation.Interval,
                     RandomYOffset = fields.Number("randomYOffset", 0, 100, required: false) ?? animation.RandomYOffset,
+                };
+                break;
+            case DecorationAnimationKind.Drift:
+                var offset = fields.Point("offset", limit: 100f);
+                complete = offset is not null;
+                animation = animation with
+                {
+                    Offset = offset ?? animation.Offset,
+                    Duration = Seconds(fields, "duration") ?? animation.Duration,
+                    GrowTo = fields.Number("growTo", 0.01f, MaxScale, required: false) ?? animation.GrowTo,
+                    Sway = fields.Number("sway", 0, 100, required: false) ?? animation.Sway,
                 };
                 break;
         }

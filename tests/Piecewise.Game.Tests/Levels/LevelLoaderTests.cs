@@ -67,6 +67,7 @@ public sealed class LevelLoaderTests : IDisposable
         { "rectangle without area", LevelFixture.Mutated(r => r["camera"]!["bounds"]!["width"] = 0), "$.camera.bounds.width", "no area" },
         { "unknown effect", LevelFixture.Mutated(r => House(r)["completeEffect"] = "Sparkles"), "$.groups[0].pictures[0].completeEffect", "not one of PuzzleComplete, PuzzleComplete1, None" },
         { "unknown animation", LevelFixture.Mutated(r => r["decorations"]![0]!["animation"]!["kind"] = "spin"), "$.decorations[0].animation.kind", "not one of flag" },
+        { "drift without its offset", LevelFixture.Mutated(r => r["decorations"]![0]!["animation"] = new JsonObject { ["kind"] = "drift", ["growTo"] = 2 }), "$.decorations[0].animation.offset", "required field is missing" },
         { "no groups", LevelFixture.Mutated(r => r["groups"] = new JsonArray()), "$.groups", "at least one group" },
         { "too few pieces", LevelFixture.Mutated(r => r["adGroups"]![0]!["pictures"]![0]!["pieces"] = new JsonArray("trunk", "crown")), "$.adGroups[0].pictures[0].pieces", "3 to 6 pieces, not 2" },
         { "piece id form", LevelFixture.Mutated(r => House(r)["pieces"]![2] = "Door"), "$.groups[0].pictures[0].pieces[2]", "not a piece id" },
