@@ -1,0 +1,69 @@
+using Piecewise.Engine.Objects;
+using Piecewise.Engine.Scenes;
+using Piecewise.Game.Board;
+using Piecewise.Game.Services;
+
+namespace Piecewise.Game.Navigation;
+
+/// <summary>
+/// The first level's lesson: the player's camera stays locked until the start group is complete, so the newcomer
+/// looks at nothing but the pictures to finish. Once it is, the camera is free for good, remembered per level scene.
+/// </summary>
+/// <remarks>A scripted flight (the lamp's, for one) frees the camera when it lands, whoever locked it; until the
+/// lesson is done the lock is put back at once, so such a flight cannot end the lesson early.</remarks>
+public sealed class Tutorial : Behaviour
+{
+    public const string SaveKeySuffix = "_tutorial";
+
+    private const int DoneValue = 1;
+
+    internal PuzzleGroup? _startgroup;
+    internal CameraMovement? _cameraLook;
+
+    private readonly Action<PuzzleGroup> _unlockMovement;
+    private string _saveKey = string.Empty;
+    private bool _done;
+
+    public Tutorial() => _unlockMovement = UnlockMovement;
+
+    /// <summary>The start group has been completed, now or on an earlier visit.</summary>
+    public bool IsDone => _done;
+
+    public PuzzleGroup? StartGroup => _startgroup;
+
+    public static string SaveKeyOf(string sceneName) => sceneName + SaveKeySuffix;
+
+    protected override void Awake()
+    {
+        _saveKey = SaveKeyOf(SceneDirector.ActiveScene.Name ?? string.Empty);
+        _done = SaveSystem.GetIntValue(_saveKey, 0) == DoneValue;
+        _cameraLook?.ToggleLock(!_done);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_startgroup != null)
+            _startgroup.OnComplete += _unlockMovement;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_startgroup != null)
+            _startgroup.OnComplete -= _unlockMovement;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_done && _cameraLook != null && !_cameraLook.IsLocked)
+            _cameraLook.ToggleLock(true);
+    }
+
+    public void UnlockMovement(PuzzleGroup group)
+    {
+        if (SaveSystem.GetIntValue(_saveKey, 0) == DoneValue)
+            return;
+        _done = true;
+        SaveSystem.SaveIntValue(_saveKey, DoneValue);
+        _cameraLook?.ToggleLock(false);
+    }
+}
