@@ -22,11 +22,14 @@ public sealed class TutorialDragHint : Behaviour
 {
     public const string HandKeySuffix = "_tutorial_hand";
 
-    private const float AppearSeconds = 0.35f;
+    private const float AppearSeconds = 0.3f;
+
+    // The hand holds the press a moment before it lifts: the hold is what takes a piece out of the tray.
+    private const float PressSeconds = 0.45f;
     private const float TravelSeconds = 1.2f;
     private const float RestSeconds = 0.8f;
     private const float VanishSeconds = 0.45f;
-    private const float CycleSeconds = AppearSeconds + TravelSeconds + RestSeconds + VanishSeconds;
+    private const float CycleSeconds = AppearSeconds + PressSeconds + TravelSeconds + RestSeconds + VanishSeconds;
     private const float PressedScale = 0.88f;
     private const float GhostAlpha = 0.8f;
     private const float FadeOutSeconds = 0.4f;
@@ -200,7 +203,7 @@ public sealed class TutorialDragHint : Behaviour
         _glow.Color = Color.White.WithAlpha(_fade * (0.7f + 0.3f * wave));
     }
 
-    /// <summary>One carry of the hand: it presses the thumbnail, lifts the piece and carries it so that the piece
+    /// <summary>One carry of the hand: it appears on the thumbnail and presses it, lifts the piece and carries it so that the piece
     /// lands on its silhouette, rests there and fades, as a real drag would go.</summary>
     private void PlaceHand(UIPuzzleView thumbnail, SpriteRenderer piece)
     {
@@ -219,9 +222,14 @@ public sealed class TutorialDragHint : Behaviour
         if (t < AppearSeconds)
         {
             var k = t / AppearSeconds;
-            (fingertip, alpha, scale, ghost, grown) = (from, k, 1f - (1f - PressedScale) * k, 0f, 0f);
+            (fingertip, alpha, scale, ghost, grown) = (from, k, 1f, 0f, 0f);
         }
-        else if ((t -= AppearSeconds) < TravelSeconds)
+        else if ((t -= AppearSeconds) < PressSeconds)
+        {
+            var k = t / PressSeconds;
+            (fingertip, alpha, scale, ghost, grown) = (from, 1f, 1f - (1f - PressedScale) * k, 0f, 0f);
+        }
+        else if ((t -= PressSeconds) < TravelSeconds)
         {
             var k = EaseInOut(t / TravelSeconds);
             // The piece leaves the tray straight up, as the hold needs, then heads for its place.
