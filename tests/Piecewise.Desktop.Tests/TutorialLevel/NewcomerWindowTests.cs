@@ -2,7 +2,7 @@ using Piecewise.Desktop.Tests.Support;
 using Piecewise.Engine.Storage;
 using Xunit.Abstractions;
 
-namespace Piecewise.Desktop.Tests.Tutorial;
+namespace Piecewise.Desktop.Tests.TutorialLevel;
 
 /// <summary>
 /// A newcomer's first minutes in the real window, played by a script that knows nothing of the scene: it looks at

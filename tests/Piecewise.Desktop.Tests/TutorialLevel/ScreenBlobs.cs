@@ -1,6 +1,6 @@
 using Piecewise.Desktop.Tests.Support;
 
-namespace Piecewise.Desktop.Tests.Tutorial;
+namespace Piecewise.Desktop.Tests.TutorialLevel;
 
 /// <summary>
 /// Finds things in a screenshot by colour and shape alone: the largest patch of one colour, a ring's centre from a
