@@ -118,14 +118,14 @@ internal sealed class TutorialComposer
     private CanvasGroup ComposePanPanel(SceneObject hints)
     {
         var panel = new SceneObject("PanHint", hints);
-        UiLayout.Place(panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(860f, 190f));
+        UiLayout.Place(panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(920f, 200f));
         UiLayout.Image(panel, Sprite("panel.svg"), 40f).RaycastTarget = false;
         var group = panel.AddComponent<CanvasGroup>();
         group.BlocksPointer = false;
         group.Interactable = false;
         var text = new SceneObject("Text", panel);
         UiLayout.Fill(text);
-        UiLayout.Label(text, PanHintText, 46f, UiAlignment.MiddleCenter, PanelDark);
+        UiLayout.Label(text, PanHintText, 52f, UiAlignment.MiddleCenter, PanelDark);
         return group;
     }
 

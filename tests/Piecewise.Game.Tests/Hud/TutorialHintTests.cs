@@ -88,6 +88,18 @@ public sealed class TutorialHintTests : IDisposable
         AssertNeverShown(() => scene.PanHint!.IsShown || scene.DragHint!.IsHighlightShown || scene.DragHint.IsHandShown, "a hint");
     }
 
+    [Fact]
+    public void The_hand_and_the_ring_animate_without_allocating_per_frame()
+    {
+        var scene = _session.Open();
+        Assert.True(scene.DragHint!.IsHandShown);
+        _session.Game.Host.StepFrames(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _session.Game.Host.StepSeconds(3.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>Steps until the hand has stood still above the tray for several frames: the end of its carry.</summary>
     private Vector2 WaitForTheHandToRest(TutorialDragHint hint)
     {
