@@ -52,9 +52,11 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void A_lamp_flight_during_the_lesson_lands_with_the_camera_still_locked()
+    public void A_lamp_flight_during_the_lesson_lands_with_the_camera_still_locked_and_it_returns_to_the_lessons_view()
     {
         var scene = _session.Open();
+        var view = scene.Camera.Transform.Position;
+        var size = scene.Camera.OrthographicSize;
         BoostService.ToggleBooster(BoosterType.Lamp, true);
         var thumbnail = _session.FirstThumbnail()!;
         var piece = _session.PieceOf(thumbnail);
@@ -65,6 +67,8 @@ public sealed class TutorialTests : IDisposable
 
         Assert.False(piece.Completed);
         Assert.True(scene.CameraMovement.IsLocked, "The lamp's flight freed the camera before the start group was complete.");
+        Assert.True(Vector3.Distance(view, scene.Camera.Transform.Position) < 0.05f && Math.Abs(size - scene.Camera.OrthographicSize) < 0.05f,
+            $"The camera stays at {scene.Camera.Transform.Position} (size {scene.Camera.OrthographicSize}), not back at the lesson's {view} (size {size}).");
     }
 
     [Fact]
