@@ -75,6 +75,7 @@ public sealed class TutorialDragHint : Behaviour
     private float _fade = 1f;
     private float _cycle;
     private float _pulse;
+    private float _handAlpha;
 
     public TutorialDragHint() => _onPieceSet = OnPieceSet;
 
@@ -106,6 +107,13 @@ public sealed class TutorialDragHint : Behaviour
         ShowHighlight(false);
     }
 
+    // A lesson finished on an earlier visit shows nothing at all, not even a fading ring.
+    protected override void Start()
+    {
+        if (_tutorial == null || _tutorial.IsDone)
+            _fade = 0f;
+    }
+
     protected override void OnEnable() => PuzzlePiece.OnPieceSet += _onPieceSet;
 
     protected override void OnDisable() => PuzzlePiece.OnPieceSet -= _onPieceSet;
@@ -134,7 +142,14 @@ public sealed class TutorialDragHint : Behaviour
 
         _pulse = (_pulse + delta) % PulseSeconds;
         PlaceHighlight(TargetPiece);
-        if (_handFade <= 0f || PuzzleDragger.ItemSelected)
+        if (_handDone)
+        {
+            // The hand fades where it is; it does not start a carry to the next piece.
+            SetHandAlpha(_handAlpha);
+            return;
+        }
+
+        if (PuzzleDragger.ItemSelected)
         {
             // The hand waits for the player's own try and starts its carry afresh afterwards.
             _cycle = 0f;
@@ -284,6 +299,7 @@ public sealed class TutorialDragHint : Behaviour
 
     private void SetHandAlpha(float alpha)
     {
+        _handAlpha = alpha;
         if (_hand != null)
             _hand.Alpha = alpha * _handFade * _fade;
     }

@@ -41,9 +41,9 @@ public sealed class TutorialHintTests : IDisposable
         Assert.Equal(next.Transform.Position.X, hint._ring!.Transform.Position.X, 0.05f);
 
         // Reopened, the ring shows again and the hand does not.
-        hint = _session.Open().DragHint!;
-        Assert.True(hint.IsHighlightShown);
+        hint = _session.Open(settle: false).DragHint!;
         AssertNeverShown(() => hint.IsHandShown, "the hand");
+        Assert.True(hint.IsHighlightShown);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class TutorialHintTests : IDisposable
         Assert.False(pan.IsShown);
         Assert.True(_session.Game.Store.Flushed.ContainsKey(TutorialPanHint.KeyOf(TutorialSession.SceneName)));
 
-        scene = _session.Open();
+        scene = _session.Open(settle: false);
         AssertNeverShown(() => scene.PanHint!.IsShown || scene.DragHint!.IsHighlightShown || scene.DragHint.IsHandShown, "a hint");
     }
 

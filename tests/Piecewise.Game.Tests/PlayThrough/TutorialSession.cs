@@ -35,11 +35,12 @@ internal sealed class TutorialSession : IDisposable
 
     public PuzzleGroup Start => Scene.Groups[StartGroup];
 
-    /// <summary>Opens the level (again) and lets the tray glide onto its first page.</summary>
-    public PuzzleLevelScene Open()
+    /// <summary>Opens the level (again) and, unless told not to, lets the tray glide onto its first page.</summary>
+    public PuzzleLevelScene Open(bool settle = true)
     {
         _level.Open();
-        Game.Host.StepSeconds(1f);
+        if (settle)
+            Game.Host.StepSeconds(1f);
         return Scene;
     }
 
