@@ -143,6 +143,7 @@ internal static class LevelParser
         var secondary = List(fields, "secondaryObjects", 256, problems, ReadSecondaryObject, required: false);
         var completion = Sub(fields, "levelComplete", problems, ReadCompletion);
         var decorations = List(fields, "decorations", 4096, problems, ReadDecoration, required: false);
+        var tutorial = Sub(fields, "tutorial", problems, ReadTutorial, required: false);
         fields.RejectUnknown();
 
         if (groups.Count == 0 && fields.Optional("groups") is not null)
@@ -150,7 +151,14 @@ internal static class LevelParser
 
         return scene is null || pixelsPerUnit is null || map is null || camera is null || completion is null
             ? null
-            : new LevelFile(scene, pixelsPerUnit.Value, map, camera, groups, adGroups, secondary, completion, decorations);
+            : new LevelFile(scene, pixelsPerUnit.Value, map, camera, groups, adGroups, secondary, completion, decorations, tutorial);
+    }
+
+    private static LevelTutorial? ReadTutorial(JsonObjectFields fields, LevelProblemList problems)
+    {
+        var startGroup = fields.String("startGroup", MaxNameLength);
+        fields.RejectUnknown();
+        return startGroup is null ? null : new LevelTutorial(startGroup);
     }
 
     internal static void Format(JsonObjectFields fields, LevelProblemList problems)
