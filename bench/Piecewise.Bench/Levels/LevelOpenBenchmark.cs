@@ -24,7 +24,7 @@ public class LevelOpenBenchmark
     private HeadlessHost _host = null!;
     private ArtAssetProvider? _keptArt;
 
-    [Params("Farm", "Harbour")]
+    [Params("Farm", "Harbour", "Alpine")]
     public string Level { get; set; } = "Farm";
 
     [GlobalSetup]

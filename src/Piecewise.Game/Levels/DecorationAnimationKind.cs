@@ -7,7 +7,5 @@ public enum DecorationAnimationKind
     TreeSway,
     BoatSway,
     Bird,
-
-    /// <summary>Drifts to and fro along the x axis from the scene's start, as waves on open water do.</summary>
-    Wave,
+    Drift,
 }

@@ -6,7 +6,7 @@ namespace Piecewise.Game.Levels;
 /// A decoration's animation. Which fields apply depends on <see cref="Kind"/>; the others keep their defaults.
 /// Flag: rotate amount and duration. Tree sway: picture, sway angle and duration, scale intensity and duration.
 /// Boat sway: group, direction, duration, speed. Bird: start, end, fly duration, interval, random y offset.
-/// Wave: amplitude and period.
+/// Drift: offset, duration, grow-to scale, sway.
 /// </summary>
 public sealed record LevelDecorationAnimation(DecorationAnimationKind Kind)
 {
@@ -30,9 +30,7 @@ public sealed record LevelDecorationAnimation(DecorationAnimationKind Kind)
     public float Interval { get; init; } = 3f;
     public float RandomYOffset { get; init; } = 1f;
 
-    /// <summary>How far a wave drifts to either side of its place, in world units.</summary>
-    public float Amplitude { get; init; } = 0.15f;
-
-    /// <summary>Seconds a wave takes to drift there and back.</summary>
-    public float Period { get; init; } = 4f;
+    public Vector2 Offset { get; init; } = Vector2.UnitY;
+    public float GrowTo { get; init; } = 1f;
+    public float Sway { get; init; }
 }

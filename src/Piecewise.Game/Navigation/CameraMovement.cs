@@ -4,6 +4,7 @@ using System.Numerics;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Input;
+using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
 using Piecewise.Engine.Platform;
@@ -30,7 +31,14 @@ namespace Piecewise.Game.Navigation;
 public sealed class CameraMovement : Behaviour
 {
     private const float CameraDepth = -10f;
-    private const float OrthographicSizePerScale = 5f;
+    /// <summary>The orthographic size at camera scale 1: the closest view is this times the smallest scale.</summary>
+    public const float OrthographicSizePerScale = 5f;
+
+    /// <summary>The smallest camera scale unless the scene sets another.</summary>
+    public const float DefaultMinScale = 0.6f;
+
+    /// <summary>The room below the bounds for the tray unless the scene sets another, in units of the mapped scale.</summary>
+    public const float DefaultMinYLimitOffset = -2.15f;
     private const float LevelScalePerCameraFactor = 1.2f;
     private const float WheelAxisToSteps = 10f;
     private const float ScalePerWheelStep = 0.1f;
@@ -52,12 +60,12 @@ public sealed class CameraMovement : Behaviour
     internal Collider2D? _bounds;
 
     /// <summary>Extra room below the bounds, in units of the mapped scale.</summary>
-    internal float _minYLimitOffset = -2.15f;
+    internal float _minYLimitOffset = DefaultMinYLimitOffset;
 
     /// <summary>How fast the glide slows down, per second.</summary>
     internal float _friction = 5f;
 
-    internal float _minScale = 0.6f;
+    internal float _minScale = DefaultMinScale;
 
     /// <summary>Replaced at start by the limit the bounds and the screen's shape allow.</summary>
     internal float _maxScale = 2f;
@@ -401,20 +409,54 @@ public sealed class CameraMovement : Behaviour
         if (_bounds is null)
             return;
         var box = _bounds.Bounds;
-        var halfWidth = box.Width * 0.5f;
-        var halfHeight = box.Height * 0.5f;
         float width = GameApplication.ScreenWidth;
         float height = GameApplication.ScreenHeight;
-        var topInset = height - SafeAreaTop();
-        var offsetUnit = halfHeight / BoundsHeightPerOffsetUnit;
-
-        _maxOrtographicHeight = (2f * halfHeight - offsetUnit * _minYLimitOffset + offsetUnit * topInset / InsetPixelsPerUnit) * 0.5f;
-        _maxOrtographicWidth = 2f * halfWidth / (2f * width / height);
+        _maxOrtographicHeight = MaxOrthographicHeight(box.Height, _minYLimitOffset, height - SafeAreaTop());
+        _maxOrtographicWidth = MaxOrthographicWidth(box.Width, width / height);
         var limit = MathF.Min(_maxOrtographicHeight, _maxOrtographicWidth) / OrthographicSizePerScale;
         if (doRoutine)
             StartRoutine(ChangeMaxScaleRoutine(limit, 0f));
         else
             _maxScale = limit;
+    }
+
+    /// <summary>The largest orthographic size a box of this height allows: its height with the room below for the
+    /// tray and the top inset (in pixels), halved.</summary>
+    public static float MaxOrthographicHeight(float boundsHeight, float minYLimitOffset, float topInsetPixels)
+    {
+        var halfHeight = boundsHeight * 0.5f;
+        var offsetUnit = halfHeight / BoundsHeightPerOffsetUnit;
+        return (2f * halfHeight - offsetUnit * minYLimitOffset + offsetUnit * topInsetPixels / InsetPixelsPerUnit) * 0.5f;
+    }
+
+    /// <summary>The orthographic size at which the view on a screen of this aspect (width ÷ height) is exactly as wide
+    /// as a box of this width.</summary>
+    public static float MaxOrthographicWidth(float boundsWidth, float aspect) => boundsWidth * 0.5f / aspect;
+
+    /// <summary>
+    /// Everything a camera held in <paramref name="bounds"/> can show at an orthographic size, on a screen of this
+    /// aspect without a top inset, wherever the player takes it: the view's travel held the way the per-frame clamp
+    /// holds it, including the strip behind the tray below the bounds.
+    /// </summary>
+    public static Rect ReachableView(Rect bounds, float orthographicSize, float aspect, float minYLimitOffset)
+    {
+        var halfHeight = orthographicSize;
+        var halfWidth = orthographicSize * aspect;
+        var low = minYLimitOffset * (orthographicSize / OrthographicSizePerScale);
+        var (left, right) = Travel(bounds.X + halfWidth, bounds.X + bounds.Width - halfWidth);
+        var (bottom, top) = Travel(bounds.Y + halfHeight + low, bounds.Y + bounds.Height - halfHeight);
+        return Rect.FromMinMax(new Vector2(left - halfWidth, bottom - halfHeight), new Vector2(right + halfWidth, top + halfHeight));
+    }
+
+    private static (float Lower, float Upper) Travel(float lower, float upper)
+    {
+        if (lower > upper)
+        {
+            var centre = ClampAxis(lower, lower, upper);
+            return (centre, centre);
+        }
+
+        return (lower, upper);
     }
 
     private static float SafeAreaTop()

@@ -9,7 +9,7 @@ using Piecewise.Game.Levels;
 namespace Piecewise.Game.Scenes;
 
 /// <summary>
-/// Composes a level's decorations with their ambient animations, for either kind of level. Flags, birds and waves need
+/// Composes a level's decorations with their ambient animations, for either kind of level. Flags and birds need
 /// nothing else; a tree or boat sway starts on something of the level (a picture or group of a puzzle, a figure of a
 /// silhouette level), which the level's composer ties on through <see cref="TieTreeSway"/> and <see cref="TieBoatSway"/>.
 /// </summary>
@@ -60,12 +60,12 @@ internal sealed class LevelDecorationComposer
             renderer.Sprite = sprite;
             renderer.SortingOrder = entry.SortingOrder;
             if (entry.Animation is { } animation)
-                Animate(root, decoration, name, animation);
+                Animate(root, decoration, renderer, name, animation);
             _named.Add(name, decoration);
         }
     }
 
-    private void Animate(SceneObject root, SceneObject decoration, string name, LevelDecorationAnimation animation)
+    private void Animate(SceneObject root, SceneObject decoration, SpriteRenderer renderer, string name, LevelDecorationAnimation animation)
     {
         switch (animation.Kind)
         {
@@ -103,12 +103,13 @@ internal sealed class LevelDecorationComposer
                 bird._interval = animation.Interval;
                 bird._randomYOffset = animation.RandomYOffset;
                 break;
-            case DecorationAnimationKind.Wave:
-                var wave = decoration.AddComponent<SpriteWobble>();
-                wave.amplitude = animation.Amplitude;
-                wave.speed = 2f * MathF.PI / animation.Period;
-                wave.horizontal = true;
-                wave.StartAnimation();
+            case DecorationAnimationKind.Drift:
+                var drift = decoration.AddComponent<SpriteDrift>();
+                drift._offset = animation.Offset;
+                drift._duration = animation.Duration;
+                drift._growTo = animation.GrowTo;
+                drift._sway = animation.Sway;
+                drift._renderer = renderer;
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using System.Numerics;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Game.Scenes;
@@ -109,30 +110,30 @@ public sealed class PuzzleLevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_wave_drifts_to_and_fro_about_its_place_from_the_start_without_waiting_for_the_board()
+    public void A_drifting_decoration_rises_from_its_place_growing_and_fading_through_its_own_sprite()
     {
-        _fixture.Write(LevelFixture.File, LevelFixture.Mutated(root => root["decorations"]![0]!["animation"] = new JsonObject
-        {
-            ["kind"] = "wave", ["amplitude"] = 0.3, ["period"] = 2,
-        }));
+        _fixture.Write("levels/Tiny.json", LevelFixture.Mutated(root => root["decorations"]!.AsArray().Add(JsonNode.Parse("""
+            {"name": "ChimneySmoke", "art": "art/scenery/rock.svg", "position": {"x": 1, "y": 1}, "sortingOrder": 1300,
+             "scale": 0.5, "animation": {"kind": "drift", "offset": {"x": 0, "y": 2}, "duration": 2, "growTo": 3}}
+            """))));
         var scene = Open();
-        var wave = scene.Decorations["YardOak"].Transform;
-        // Where the oak's pivot stands in the file: the wave swings about it.
-        var place = new Vector3(-4f, 2.55f, 0f);
+        var smoke = scene.Decorations["ChimneySmoke"];
+        var renderer = smoke.GetComponent<SpriteRenderer>()!;
 
-        // Past its smooth start, one period shows the whole swing to both sides and nothing but x moves.
-        _game.Host.StepSeconds(1.2f);
-        float lowest = float.MaxValue, highest = float.MinValue;
-        for (var i = 0; i < 40; i++)
+        var rises = new List<float>();
+        for (var frame = 0; frame < 120; frame++)
         {
-            _game.Host.StepSeconds(0.05f);
-            Assert.Equal(place.Y, wave.Position.Y, 4);
-            lowest = Math.Min(lowest, wave.Position.X - place.X);
-            highest = Math.Max(highest, wave.Position.X - place.X);
+            _game.Host.Step();
+            var rise = smoke.Transform.Position.Y - 1f;
+            rises.Add(rise);
+            Assert.Equal(1f, smoke.Transform.Position.X, 1e-4f);
+            Assert.InRange(rise, 0f, 2f);
+            // Higher up, bigger: the puff grows with its rise.
+            Assert.Equal(1f + rise, smoke.Transform.LocalScale.Y / 0.5f, 1e-3f);
+            Assert.Equal(MathF.Sin(rise / 2f * MathF.PI), renderer.Color.A, 1e-3f);
         }
 
-        Assert.InRange(lowest, -0.3001f, -0.27f);
-        Assert.InRange(highest, 0.27f, 0.3001f);
+        Assert.True(rises.Max() - rises.Min() > 1.5f, "the smoke did not rise");
         Assert.Empty(_game.LinesAt(LogLevel.Error));
     }
 
