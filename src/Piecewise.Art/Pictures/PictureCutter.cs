@@ -44,6 +44,10 @@ public sealed class PictureCutter : IPictureCutter
 
     public float PixelsPerUnit => _limits.BoardLongSide / BoardWorldSize;
 
+    /// <summary>Whether a new cut is written to the cache behind the first frame (the game) or before
+    /// <see cref="Cut"/> returns (a command that ends straight after).</summary>
+    public bool StoreInBackground { get; init; } = true;
+
     /// <summary>How many cuts were made rather than loaded from the cache.</summary>
     public int CutCount { get; private set; }
 
@@ -69,7 +73,10 @@ public sealed class PictureCutter : IPictureCutter
             sheet = Build(request, bytes, hash, sources, progress);
             var stored = sheet;
             // The board is drawn first; the cache is written behind it.
-            _ = Task.Run(() => _cache.Store(key, stored));
+            if (StoreInBackground)
+                _ = Task.Run(() => _cache.Store(key, stored));
+            else
+                _cache.Store(key, stored);
         }
 
         var cut = MakeCut(sheet);
