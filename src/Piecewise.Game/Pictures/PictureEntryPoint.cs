@@ -37,6 +37,8 @@ public sealed class PictureEntryPoint : Behaviour
     {
         _finishedBefore = _picture is not null && MyPictures.IsFinished(_picture);
         _puzzleGroupper!.Load();
+        // The tray asks the boosters how to order itself; a picture has none, so both stay off.
+        BoostService.Construct();
     }
 
     protected override void OnEnable()

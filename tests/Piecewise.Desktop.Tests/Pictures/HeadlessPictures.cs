@@ -150,6 +150,39 @@ public sealed class HeadlessPictures : IMirroredGame, IDisposable
 
     public (int X, int Y) ThumbnailPoint(UIPuzzleView thumbnail) => CentreOf(thumbnail.SceneObject);
 
+    /// <summary>Where a board point shows in the window.</summary>
+    public (int X, int Y) WindowPointOf(Vector3 world)
+    {
+        var screen = Picture.Level.Camera.WorldToScreen(world);
+        return ToWindow(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>The board point under a window point.</summary>
+    public Vector3 WorldPointOf((int X, int Y) point)
+    {
+        var camera = Picture.Level.Camera;
+        var world = camera.ScreenToWorld(new Vector3(ToEngine(point), camera.NearClip + 10f));
+        return world with { Z = 0f };
+    }
+
+    /// <summary>Gives the headless copy the picture another game recorded in <paramref name="store"/>, with the same
+    /// copy of the image, cut and progress, and returns it.</summary>
+    public MyPicture Adopt(IPreferenceStore store, string otherDataFolder)
+    {
+        var id = store.GetString(MyPictures.ListKey).Split(',')[^1];
+        foreach (var field in (string[])["name", "file"])
+            Store.SetString($"MyPicture_{id}_{field}", store.GetString($"MyPicture_{id}_{field}"));
+        foreach (var field in (string[])["pieces", "seed", "width", "height"])
+            Store.SetInt($"MyPicture_{id}_{field}", store.GetInt($"MyPicture_{id}_{field}", 0));
+        Store.SetString(MyPictures.ListKey, id);
+        var picture = MyPictures.Find(id) ?? throw new InvalidOperationException($"The other game recorded no picture {id}.");
+        foreach (var key in MyPictures.Keys(picture).Where(key => store.GetString(key).Length > 0))
+            Store.SetString(key, store.GetString(key));
+        Directory.CreateDirectory(Path.GetDirectoryName(MyPictures.PathOf(picture))!);
+        File.Copy(Path.Combine(otherDataFolder, MyPictures.FolderName, picture.File), MyPictures.PathOf(picture), overwrite: true);
+        return picture;
+    }
+
     /// <summary>Where the pointer must be released for the carried piece to land on <paramref name="world"/>.</summary>
     public (int X, int Y) ReleasePointFor(Vector3 world)
     {

@@ -70,6 +70,7 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         Assert.Empty(game.Menu.PicturesPanel.Rows);
         Assert.False(File.Exists(MyPictures.PathOf(picture)));
         Assert.All(MyPictures.Keys(picture), key => Assert.False(game.Store.HasKey(key), key));
+        Assert.Empty(game.Host.LogTexts(Engine.Diagnostics.LogLevel.Error));
     }
 
     [Fact]
