@@ -81,12 +81,8 @@ public sealed class PictureCutterTests
         File.WriteAllBytes(file, PictureFiles.Png(900, 600));
         var request = new PictureCutRequest("p1", file, 24, 99);
 
-        var first = new PictureCutter(folder.Path);
+        var first = new PictureCutter(folder.Path) { StoreInBackground = false };
         var cut = first.Cut(request);
-        // The cache is written behind the first frame.
-        var deadline = Environment.TickCount64 + 10_000;
-        while (!Directory.EnumerateFiles(Path.Combine(folder.Path, "art-cache"), "index.json", SearchOption.AllDirectories).Any() && Environment.TickCount64 < deadline)
-            Thread.Sleep(20);
         var second = new PictureCutter(folder.Path);
         var again = second.Cut(request);
 
