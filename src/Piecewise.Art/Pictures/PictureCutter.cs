@@ -32,6 +32,7 @@ public sealed class PictureCutter : IPictureCutter
     private readonly Lock _lock = new();
     private readonly Dictionary<PictureCutRequest, PictureCut> _cuts = [];
     private readonly Dictionary<string, Sprite> _thumbnailSprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task> _storing = new(StringComparer.Ordinal);
     private (string Hash, PictureFacts Facts, RgbaImage Board)? _lastRead;
 
     public PictureCutter(string dataFolder, PictureLimits? limits = null, SvgLimits? svgLimits = null)
@@ -74,14 +75,22 @@ public sealed class PictureCutter : IPictureCutter
             var stored = sheet;
             // The board is drawn first; the cache is written behind it.
             if (StoreInBackground)
-                _ = Task.Run(() => _cache.Store(key, stored));
+            {
+                lock (_lock)
+                    _storing[key] = Task.Run(() => _cache.Store(key, stored));
+            }
             else
                 _cache.Store(key, stored);
         }
 
         var cut = MakeCut(sheet);
         lock (_lock)
+        {
+            // One board is open at a time: its textures are all that needs keeping.
+            _cuts.Clear();
             _cuts[request] = cut;
+        }
+
         progress?.Invoke(1f);
         return cut;
     }
@@ -111,6 +120,43 @@ public sealed class PictureCutter : IPictureCutter
         lock (_lock)
             _thumbnailSprites[hash] = sprite;
         return sprite;
+    }
+
+    public void Forget(PictureCutRequest request)
+    {
+        var bytes = ReadBytes(request.File);
+        var hash = Convert.ToHexString(SHA256.HashData(bytes));
+        lock (_lock)
+        {
+            _cuts.Remove(request);
+            _thumbnailSprites.Remove(hash);
+            if (_lastRead is { } last && last.Hash == hash)
+                _lastRead = null;
+        }
+
+        var key = ArtCache.KeyFor(Sources(request, hash));
+        Task? storing;
+        lock (_lock)
+            _storing.Remove(key, out storing);
+        void DeleteEntry() => TryDelete(() => Directory.Delete(Path.Combine(_cache.Folder, key), recursive: true));
+        // A cut still being written is removed once it is written.
+        if (storing is { IsCompleted: false })
+            storing.ContinueWith(_ => DeleteEntry(), TaskScheduler.Default);
+        else
+            DeleteEntry();
+        TryDelete(() => File.Delete(Path.Combine(_thumbnails, hash.ToLowerInvariant() + ".png")));
+    }
+
+    private static void TryDelete(Action delete)
+    {
+        try
+        {
+            delete();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Not there, or in use: nothing more to do for a cache.
+        }
     }
 
     private ArtSheet Build(PictureCutRequest request, byte[] bytes, string hash, ArtSource[] sources, Action<float>? progress)

@@ -21,4 +21,8 @@ public interface IPictureCutter
 
     /// <summary>A small image of the whole picture, for lists.</summary>
     Sprite Thumbnail(PictureCutRequest request);
+
+    /// <summary>Removes everything kept of the cut from the art cache and from memory (a deleted picture leaves no
+    /// pixels behind); call it while the request's file still exists.</summary>
+    void Forget(PictureCutRequest request);
 }

@@ -19,6 +19,9 @@ public sealed class MyPicturesPanel : Behaviour
     internal Button? _albumButton;
     internal PictureAlbumWindow? _album;
     internal PictureDeleteWindow? _deleteWindow;
+    internal PictureMessageWindow? _messages;
+
+    public const string MissingCopyMessage = "This picture's copy is missing from the game's data folder. Delete it and add the picture again.";
 
     private readonly List<PictureRow> _rows = [];
     private readonly Action _refresh;
@@ -65,8 +68,14 @@ public sealed class MyPicturesPanel : Behaviour
         }
     }
 
-    private static void Play(MyPicture picture)
+    private void Play(MyPicture picture)
     {
+        if (!File.Exists(MyPictures.PathOf(picture)))
+        {
+            _messages?.Show(MissingCopyMessage);
+            return;
+        }
+
         MyPictures.Open(picture);
         SceneLoader.LoadScene(MyPictures.SceneName);
     }

@@ -47,6 +47,7 @@ public sealed class PictureRow : Behaviour
             catch (Engine.Assets.PictureRejectedException error)
             {
                 // The copy went missing or was damaged on disk: the row stays, so the player can delete it.
+                _thumbnail.Enabled = false;
                 Engine.Diagnostics.Log.Warning($"The picture \"{picture.Name}\" ({picture.Id}) has no thumbnail: {error.Message}");
             }
         }

@@ -110,9 +110,19 @@ public static class MyPictures
         return picture;
     }
 
-    /// <summary>Removes the picture's copy, its keys and its progress.</summary>
+    /// <summary>Removes the picture's copy, its keys, its progress and its cut in the art cache.</summary>
     public static void Delete(MyPicture picture)
     {
+        try
+        {
+            // The cut's pieces and thumbnail hold the picture's pixels too.
+            _cutter?.Forget(RequestOf(picture));
+        }
+        catch (PictureRejectedException error)
+        {
+            Log.Warning($"The cut of \"{picture.Name}\" ({picture.Id}) could not be forgotten: {error.Message}");
+        }
+
         foreach (var key in Keys(picture))
             Preferences.DeleteKey(key);
         Preferences.SetString(ListKey, string.Join(',', Ids().Where(id => id != picture.Id)));

@@ -75,6 +75,7 @@ internal sealed class MyPicturesComposer
         var album = ComposeAlbum(canvas, scene, viewer);
         _panel!._album = album;
         _panel._deleteWindow = delete;
+        _panel._messages = messages;
 
         var drop = canvas.AddComponent<PictureDropTarget>();
         drop._piecesWindow = pieces;

@@ -26,6 +26,7 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         using var game = new HeadlessPictures(Width, Height, _folder);
         game.Open(GameScenes.MainMenuScene);
         EnergySystem.Set(0);
+        var cacheBefore = CacheEntries();
 
         game.Drop(file);
         Assert.True(game.Menu.PicturePieces.IsOpen, "No piece-count question after the drop.");
@@ -70,6 +71,9 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         Assert.Empty(game.Menu.PicturesPanel.Rows);
         Assert.False(File.Exists(MyPictures.PathOf(picture)));
         Assert.All(MyPictures.Keys(picture), key => Assert.False(game.Store.HasKey(key), key));
+        // Nor do its pixels stay behind in the art cache (its cut may still have been being written when it was deleted).
+        Assert.True(SpinWait.SpinUntil(() => CacheEntries().SetEquals(cacheBefore), TimeSpan.FromSeconds(10)),
+            $"Left in the art cache: {string.Join(", ", CacheEntries().Except(cacheBefore))}");
         Assert.Empty(game.Host.LogTexts(Engine.Diagnostics.LogLevel.Error));
     }
 
@@ -132,6 +136,14 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         Assert.Empty(MyPictures.All());
         Assert.False(game.Store.HasKey(MyPictures.ListKey));
         Assert.False(Directory.Exists(Path.Combine(_folder, MyPictures.FolderName)));
+    }
+
+    private HashSet<string> CacheEntries()
+    {
+        var cache = Path.Combine(_folder, "art-cache");
+        return Directory.Exists(cache)
+            ? [.. Directory.EnumerateFileSystemEntries(cache, "*", SearchOption.AllDirectories).Where(path => path.EndsWith(".png", StringComparison.Ordinal) || path.EndsWith("index.json", StringComparison.Ordinal))]
+            : [];
     }
 
     private string WritePicture(string name, int width, int height)
