@@ -26,7 +26,6 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         using var game = new HeadlessPictures(Width, Height, _folder);
         game.Open(GameScenes.MainMenuScene);
         EnergySystem.Set(0);
-        var cacheBefore = CacheEntries();
 
         game.Drop(file);
         Assert.True(game.Menu.PicturePieces.IsOpen, "No piece-count question after the drop.");
@@ -61,6 +60,9 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         game.Menu.PictureViewer.Close();
         game.Menu.PictureAlbum.Close();
 
+        // The cut is kept in the art cache, written behind the board's first frame.
+        Assert.True(SpinWait.SpinUntil(() => CutsInCache(picture).Count > 0, TimeSpan.FromSeconds(10)), "The cut never reached the art cache.");
+
         var row = Assert.Single(game.Menu.PicturesPanel.Rows);
         game.Click(game.CentreOf(row.DeleteButton!.SceneObject));
         Assert.True(game.Menu.PictureDelete.IsOpen, "Delete asked nothing.");
@@ -71,9 +73,10 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         Assert.Empty(game.Menu.PicturesPanel.Rows);
         Assert.False(File.Exists(MyPictures.PathOf(picture)));
         Assert.All(MyPictures.Keys(picture), key => Assert.False(game.Store.HasKey(key), key));
-        // Nor do its pixels stay behind in the art cache (its cut may still have been being written when it was deleted).
-        Assert.True(SpinWait.SpinUntil(() => CacheEntries().SetEquals(cacheBefore), TimeSpan.FromSeconds(10)),
-            $"Left in the art cache: {string.Join(", ", CacheEntries().Except(cacheBefore))}");
+        // Nor do its pixels stay behind in the art cache.
+        Assert.True(SpinWait.SpinUntil(() => CutsInCache(picture).Count == 0, TimeSpan.FromSeconds(10)),
+            $"Left in the art cache: {string.Join(", ", CutsInCache(picture))}");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "art-cache", "thumbnails")));
         Assert.Empty(game.Host.LogTexts(Engine.Diagnostics.LogLevel.Error));
     }
 
@@ -138,12 +141,21 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_folder, MyPictures.FolderName)));
     }
 
-    private HashSet<string> CacheEntries()
+    /// <summary>The art cache's sheets that hold the picture's cut.</summary>
+    private List<string> CutsInCache(MyPicture picture)
     {
-        var cache = Path.Combine(_folder, "art-cache");
-        return Directory.Exists(cache)
-            ? [.. Directory.EnumerateFileSystemEntries(cache, "*", SearchOption.AllDirectories).Where(path => path.EndsWith(".png", StringComparison.Ordinal) || path.EndsWith("index.json", StringComparison.Ordinal))]
-            : [];
+        var sheets = Path.Combine(_folder, "art-cache", "sheets");
+        try
+        {
+            return Directory.Exists(sheets)
+                ? [.. Directory.GetFiles(sheets, "index.json", SearchOption.AllDirectories).Where(index => File.ReadAllText(index).Contains("pictures/" + picture.Id, StringComparison.Ordinal))]
+                : [];
+        }
+        catch (IOException)
+        {
+            // An entry was being moved into place or removed meanwhile: look again.
+            return CutsInCache(picture);
+        }
     }
 
     private string WritePicture(string name, int width, int height)

@@ -104,6 +104,10 @@ public sealed class MyPicturesWindowTests(VirtualDisplay display)
                 mirror.Host.StepSeconds(3f);
                 Thread.Sleep(3500);
                 Assert.True(mirror.Picture.FinishedPanel.ActiveInHierarchy);
+                // Once the completion show's confetti and fireworks have gone, the whole picture shows in colour.
+                mirror.Host.StepSeconds(13f);
+                Thread.Sleep(13_000);
+                Assert.False(mirror.Picture.CompleteShow.ActiveInHierarchy);
                 var finished = game.Screenshot();
                 foreach (var piece in pieces)
                     AssertShows(finished, mirror, piece, set: true);
