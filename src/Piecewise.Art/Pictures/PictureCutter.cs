@@ -161,11 +161,15 @@ public sealed class PictureCutter : IPictureCutter
 
     private ArtSheet Build(PictureCutRequest request, byte[] bytes, string hash, ArtSource[] sources, Action<float>? progress)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var board = Read(request.File, bytes, hash).Board;
+        var read = clock.ElapsedMilliseconds;
         progress?.Invoke(0.3f);
         var cut = JigsawCut.Create(board.Width, board.Height, request.Pieces, request.Seed);
+        var shaped = clock.ElapsedMilliseconds;
         progress?.Invoke(0.4f);
         var (picture, outlines) = PieceRenderer.Render(board, cut, progress is null ? null : done => progress(0.4f + (0.45f * done)));
+        var rendered = clock.ElapsedMilliseconds;
         CutCount++;
 
         var items = new List<AtlasItem>(picture.Pieces.Count + 2) { new("whole", picture.Whole), new("lines", outlines) };
@@ -173,6 +177,8 @@ public sealed class PictureCutter : IPictureCutter
             items.Add(new AtlasItem(piece.Id, piece.Image));
         var layout = AtlasPacker.Pack(items);
         progress?.Invoke(0.95f);
+        Engine.Diagnostics.Log.Info($"Picture {request.Id} cut into {request.Pieces} pieces in {clock.ElapsedMilliseconds} ms " +
+            $"(board image {read} ms, outlines {shaped - read} ms, pieces {rendered - shaped} ms, packing {clock.ElapsedMilliseconds - rendered} ms).");
 
         var pieces = new SheetPiece[picture.Pieces.Count];
         for (var i = 0; i < pieces.Length; i++)

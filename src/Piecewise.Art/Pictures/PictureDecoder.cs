@@ -43,26 +43,59 @@ internal static class PictureDecoder
         CheckSize(width, height, limits);
 
         var (boardWidth, boardHeight) = BoardSize(width, height, limits);
-        // JPEG and WebP decode straight to a smaller size, which is most of the time of a large photo.
-        var wanted = MathF.Min(1f, boardWidth / (float)width);
-        var scaled = codec.GetScaledDimensions(wanted);
-        var decodeWidth = turned ? scaled.Height : scaled.Width;
-        if (decodeWidth < boardWidth)
-            scaled = codec.Info.Size;
-        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var decoded = new SKBitmap(info);
-        var result = codec.GetPixels(info, decoded.GetPixels());
-        if (result != SKCodecResult.Success)
-            throw new PictureRejectedException(PictureMessages.Damaged);
-
-        using var image = SKImage.FromBitmap(decoded);
-        var board = Draw(boardWidth, boardHeight, canvas =>
+        // JPEG and WebP decode straight to a smaller size (in eighths), which is most of the time of a large photo:
+        // the smallest that still covers the board.
+        var scaled = codec.Info.Size;
+        for (var eighths = 1; eighths < 8; eighths++)
         {
-            ApplyOrigin(canvas, origin, boardWidth, boardHeight);
-            var target = turned ? new SKRect(0, 0, boardHeight, boardWidth) : new SKRect(0, 0, boardWidth, boardHeight);
-            canvas.DrawImage(image, target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-        });
-        return (new PictureFacts(format.Name, format.Extension, width, height), board);
+            var size = codec.GetScaledDimensions(eighths / 8f);
+            var (across, down) = turned ? (size.Height, size.Width) : (size.Width, size.Height);
+            if (across >= boardWidth && down >= boardHeight)
+            {
+                scaled = size;
+                break;
+            }
+        }
+
+        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var decoded = new SKBitmap(info);
+        try
+        {
+            var result = codec.GetPixels(info, decoded.GetPixels());
+            if (result != SKCodecResult.Success)
+                throw new PictureRejectedException(PictureMessages.Damaged);
+
+            // Halved while more than twice the board (each halving averages 2 × 2 pixels), then drawn to size: as
+            // smooth as mipmaps, at a fraction of their cost.
+            var (targetAcross, targetDown) = turned ? (boardHeight, boardWidth) : (boardWidth, boardHeight);
+            while (decoded.Width >= 2 * targetAcross && decoded.Height >= 2 * targetDown)
+            {
+                var half = Resample(decoded, decoded.Width / 2, decoded.Height / 2);
+                decoded.Dispose();
+                decoded = half;
+            }
+
+            using var image = SKImage.FromBitmap(decoded);
+            var board = Draw(boardWidth, boardHeight, canvas =>
+            {
+                ApplyOrigin(canvas, origin, boardWidth, boardHeight);
+                canvas.DrawImage(image, new SKRect(0, 0, targetAcross, targetDown), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            });
+            return (new PictureFacts(format.Name, format.Extension, width, height), board);
+        }
+        finally
+        {
+            decoded.Dispose();
+        }
+    }
+
+    private static SKBitmap Resample(SKBitmap source, int width, int height)
+    {
+        var target = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var image = SKImage.FromBitmap(source);
+        using var canvas = new SKCanvas(target);
+        canvas.DrawImage(image, new SKRect(0, 0, width, height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        return target;
     }
 
     private static (PictureFacts, RgbaImage) ReadSvg(byte[] bytes, string name, PictureLimits limits, SvgLimits svgLimits)

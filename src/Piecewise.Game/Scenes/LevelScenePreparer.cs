@@ -79,7 +79,7 @@ public sealed class LevelScenePreparer : IScenePreparer
         {
             if (MyPictures.Opened is { } picture && MyPictures.Available)
                 MyPictures.Cutter.Cut(MyPictures.RequestOf(picture), progress is null ? null : done => progress.Report(done * 0.85f));
-            _art.Prepare(MyPictureSceneBuilder.SharedArt(), progress is null ? null : done => progress.Report(0.85f + (done * 0.15f)));
+            MyPictureSceneBuilder.PrepareSharedArt(_art, progress is null ? null : done => progress.Report(0.85f + (done * 0.15f)));
         }
         catch (Exception error) when (error is PictureRejectedException or IOException or UnauthorizedAccessException or ContentRejectedException)
         {

@@ -42,9 +42,21 @@ public sealed class MyPictureSceneBuilder
         _style = new MenuStyle(art);
     }
 
-    /// <summary>The art the scene needs beside the cut, to prepare with it.</summary>
-    public static IReadOnlyList<ArtRequest> SharedArt() =>
-        [.. LevelUiComposer.Requests(), .. EffectSprites.Requests(), .. MenuStyle.Files.Select(file => new ArtRequest(MenuStyle.Ui + file, ArtKind.Sprite))];
+    /// <summary>The art the scene needs beside the cut, in the very batches a map level and the main menu prepare, so
+    /// their sheets in the art cache serve it too.</summary>
+    public static IReadOnlyList<IReadOnlyList<ArtRequest>> SharedArt() =>
+        [PuzzleLevelSceneBuilder.SharedArt(), [.. MainMenuSceneBuilder.Requests()]];
+
+    /// <summary>Prepares <see cref="SharedArt"/>; <paramref name="progress"/> hears 0 to 1 over both batches.</summary>
+    public static void PrepareSharedArt(IAssetProvider art, Action<float>? progress = null)
+    {
+        var batches = SharedArt();
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var done = i;
+            art.Prepare(batches[i], progress is null ? null : part => progress((done + part) / batches.Count));
+        }
+    }
 
     /// <summary>The scene entry that plays <see cref="MyPictures.Opened"/>, cutting it when its load did not prepare it.</summary>
     public static SceneEntry Entry(IAssetProvider art) =>
@@ -62,7 +74,7 @@ public sealed class MyPictureSceneBuilder
         try
         {
             cut = MyPictures.Cutter.Cut(MyPictures.RequestOf(picture));
-            art.Prepare(SharedArt());
+            PrepareSharedArt(art);
         }
         catch (Exception error) when (error is PictureRejectedException or IOException or UnauthorizedAccessException or ContentRejectedException)
         {
