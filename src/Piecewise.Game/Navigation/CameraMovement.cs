@@ -31,7 +31,7 @@ public sealed class CameraMovement : Behaviour
 {
     private const float CameraDepth = -10f;
     private const float OrthographicSizePerScale = 5f;
-    private const float LevelScalePerCameraFactor = 1.2f;
+    internal const float LevelScalePerCameraFactor = 1.2f;
     private const float WheelAxisToSteps = 10f;
     private const float ScalePerWheelStep = 0.1f;
     private const float PulseSize = 0.5f;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Platform;
+using Piecewise.Game.Navigation;
+using Piecewise.Game.Services;
 
 namespace Piecewise.Game.Pictures;
 
@@ -49,5 +51,7 @@ public sealed class PictureCameraFit : Behaviour
         var areaCentre = bottom + (areaHeight / 2f);
         var position = _camera.Transform.Position;
         _camera.Transform.Position = position with { X = 0f, Y = ((_height / 2f) - areaCentre) / pixelsPerUnit };
+        // The carried piece is sized, and raised above the pointer, by the level scale, as on a map.
+        LevelScaleService.SetLevelScale(new SpriteCameraScaler(_camera).GetScaleFactor() * CameraMovement.LevelScalePerCameraFactor);
     }
 }

@@ -191,6 +191,9 @@ public sealed class HeadlessPictures : IMirroredGame, IDisposable
         return ToWindow(new Vector2(screen.X, screen.Y - raise));
     }
 
+    /// <summary>The size of the carried piece's image just before the last carry let go, in canvas units.</summary>
+    public Vector2 LastCarriedSize { get; private set; }
+
     /// <summary>Carries the first thumbnail onto its place in the headless copy alone; returns the piece.</summary>
     public PuzzlePiece CarryFirst()
     {
@@ -212,6 +215,8 @@ public sealed class HeadlessPictures : IMirroredGame, IDisposable
         }
 
         Host.StepFrames(5);
+        var carried = UiRect.Of(Picture.Level.Dragger.SceneObject).Rect;
+        LastCarriedSize = new Vector2(carried.Width, carried.Height);
         PointerUp();
         Host.StepFrames(3);
         return piece;

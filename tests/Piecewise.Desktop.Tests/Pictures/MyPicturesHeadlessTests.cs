@@ -40,6 +40,8 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         {
             var piece = game.CarryFirst();
             Assert.True(piece.Completed, $"{piece.SceneObject.Name} was not set: the carry missed its place.");
+            // Over the board the carried piece shows at its size there, well beyond a thumbnail's.
+            Assert.True(game.LastCarriedSize.X > 150f && game.LastCarriedSize.Y > 150f, $"The carried piece was {game.LastCarriedSize} across.");
         }
 
         Assert.Null(game.FirstThumbnail());
