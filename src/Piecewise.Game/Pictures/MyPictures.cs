@@ -150,9 +150,32 @@ public static class MyPictures
     /// <summary>The name of piece <paramref name="index"/> on the board.</summary>
     public static string PieceName(int index) => string.Create(CultureInfo.InvariantCulture, $"piece{index}");
 
-    /// <summary>The key a piece of the picture's board writes when it is set.</summary>
-    public static string PieceKey(MyPicture picture, int index) =>
-        string.Create(CultureInfo.InvariantCulture, $"[{SceneName}]_{GroupName(picture)}_{BoardName}_{PieceName(index)}_[{index}]");
+    /// <summary>The key the board's <paramref name="place"/>-th piece (in <see cref="TrayOrder"/>) writes when it is set.</summary>
+    public static string PieceKey(MyPicture picture, int place) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{SceneName}]_{GroupName(picture)}_{BoardName}_{PieceName(TrayOrder(picture)[place])}_[{place}]");
+
+    /// <summary>
+    /// The cut's pieces in the order the board holds them, and so the order the tray offers them: shuffled by the
+    /// cut's seed, the same on every start, so a piece's key (which carries its place in this order) never changes.
+    /// </summary>
+    public static int[] TrayOrder(MyPicture picture)
+    {
+        var order = new int[picture.Pieces];
+        for (var i = 0; i < order.Length; i++)
+            order[i] = i;
+        // Fisher–Yates on a 32-bit xorshift seeded by the cut: fixed by this code alone.
+        var state = (uint)picture.Seed | 1u;
+        for (var i = order.Length - 1; i > 0; i--)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            var j = (int)(state % (uint)(i + 1));
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+
+        return order;
+    }
 
     public static string GroupKey(MyPicture picture) => $"[{SceneName}]_{GroupName(picture)}";
 

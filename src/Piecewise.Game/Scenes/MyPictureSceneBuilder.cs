@@ -149,10 +149,11 @@ public sealed class MyPictureSceneBuilder
         // The picture's object is a direct child of its group: the piece keys name the picture's parent.
         var pictureObject = new SceneObject(MyPictures.BoardName, groupObject);
         var pieces = new PuzzlePiece[_cut.Art.Pieces.Count];
+        var order = MyPictures.TrayOrder(_picture);
         for (var i = 0; i < pieces.Length; i++)
         {
-            var art = _cut.Art.Pieces[i];
-            var pieceObject = new SceneObject(MyPictures.PieceName(i), pictureObject);
+            var art = _cut.Art.Pieces[order[i]];
+            var pieceObject = new SceneObject(MyPictures.PieceName(order[i]), pictureObject);
             pieceObject.Transform.LocalPosition = new Vector3(art.Offset, 0f);
             var renderer = pieceObject.AddComponent<SpriteRenderer>();
             renderer.Sprite = art.Sprite;

@@ -68,7 +68,9 @@ public sealed class MyPicturesWindowTests(VirtualDisplay display)
 
             var afterHalf = new FilePreferenceStore(dataFolder);
             var id = afterHalf.GetString(MyPictures.ListKey);
-            Assert.Equal(6, Enumerable.Range(0, 12).Count(i => afterHalf.GetString($"[MyPicture]_Picture_{id}_Board_piece{i}_[{i}]").Length > 0));
+            var recorded = new MyPicture(id, afterHalf.GetString($"MyPicture_{id}_name"), afterHalf.GetString($"MyPicture_{id}_file"), 12,
+                afterHalf.GetInt($"MyPicture_{id}_seed", 0), ImageWidth, ImageHeight);
+            Assert.Equal(6, Enumerable.Range(0, 12).Count(i => afterHalf.GetString(MyPictures.PieceKey(recorded, i)).Length > 0));
 
             // Started again: the picture's row opens the board with its six pieces still set; the rest finish it.
             using (var game = MenuWindow.Start(display, dataFolder))
