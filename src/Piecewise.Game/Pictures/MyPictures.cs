@@ -164,7 +164,9 @@ public static class MyPictures
         for (var i = 0; i < order.Length; i++)
             order[i] = i;
         // Fisher–Yates on a 32-bit xorshift seeded by the cut: fixed by this code alone.
-        var state = (uint)picture.Seed | 1u;
+        var state = unchecked(((uint)picture.Seed * 2654435761u) ^ 0x9E3779B9u);
+        if (state == 0)
+            state = 1;
         for (var i = order.Length - 1; i > 0; i--)
         {
             state ^= state << 13;
