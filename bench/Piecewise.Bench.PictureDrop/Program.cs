@@ -8,8 +8,11 @@ using SkiaSharp;
 // 96 is clicked as soon as the question shows, and the game's own log gives the times. Each round reports the check
 // (drop to question), the cut (choice to the board's first drawn frame) and their sum, which leaves out the player's
 // own time to choose; then the medians.
-//   DISPLAY=:N dotnet run -c Release --project bench/Piecewise.Bench.PictureDrop -- [rounds]
+//   DISPLAY=:N dotnet run -c Release --project bench/Piecewise.Bench.PictureDrop -- [rounds] [png]
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+// A PNG cannot be decoded at a smaller size, so it is the slower case.
+var png = args.Length > 1 && args[1] == "png";
+var format = png ? "PNG" : "JPEG";
 var display = Environment.GetEnvironmentVariable("DISPLAY");
 if (string.IsNullOrEmpty(display))
 {
@@ -28,9 +31,9 @@ if (!File.Exists(game))
 }
 
 var work = Directory.CreateTempSubdirectory("piecewise-drop-bench-").FullName;
-var photo = Path.Combine(work, "photo.jpg");
-File.WriteAllBytes(photo, Photo(4000, 3000));
-Console.WriteLine($"photo: 4000 x 3000 JPEG, {new FileInfo(photo).Length / 1024} KB");
+var photo = Path.Combine(work, png ? "photo.png" : "photo.jpg");
+File.WriteAllBytes(photo, Photo(4000, 3000, png ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg));
+Console.WriteLine($"photo: 4000 x 3000 {format}, {new FileInfo(photo).Length / 1024} KB");
 
 var checks = new List<double>();
 var cuts = new List<double>();
@@ -60,7 +63,7 @@ try
             Thread.Sleep(1000);
             File.WriteAllText(Path.Combine(inbox, "drop.tmp"), photo + "\n");
             File.Move(Path.Combine(inbox, "drop.tmp"), Path.Combine(inbox, "drop.txt"));
-            WaitFor(log, "is a JPEG");
+            WaitFor(log, "is a " + format);
             Xdo("search", "--sync", "--name", "^Piecewise$", "mousemove", "--window", "%1", "365", "545");
             Thread.Sleep(60);
             Xdo("mousedown", "1");
@@ -69,7 +72,7 @@ try
             WaitFor(log, " MyPicture opened ");
             var text = Read(log);
             var dropped = StampOf(text, "A file was dropped on the window");
-            var asked = StampOf(text, "is a JPEG");
+            var asked = StampOf(text, "is a " + format);
             var added = StampOf(text, "added as");
             var board = StampOf(text, " MyPicture opened ");
             checks.Add((asked - dropped).TotalMilliseconds);
@@ -139,7 +142,7 @@ static void Xdo(params string[] arguments)
 }
 
 // A photo-like picture: smooth colour fields with fine grain, which JPEG cannot squeeze to nothing.
-static byte[] Photo(int width, int height)
+static byte[] Photo(int width, int height, SKEncodedImageFormat format)
 {
     var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
     using var bitmap = new SKBitmap(info);
@@ -159,6 +162,6 @@ static byte[] Photo(int width, int height)
     }
 
     using var image = SKImage.FromBitmap(bitmap);
-    using var data = image.Encode(SKEncodedImageFormat.Jpeg, 90);
+    using var data = image.Encode(format, 90);
     return data.ToArray();
 }
