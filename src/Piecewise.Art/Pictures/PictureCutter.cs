@@ -147,6 +147,30 @@ public sealed class PictureCutter : IPictureCutter
         TryDelete(() => File.Delete(Path.Combine(_thumbnails, hash.ToLowerInvariant() + ".png")));
     }
 
+    public void ForgetAll()
+    {
+        lock (_lock)
+        {
+            _cuts.Clear();
+            _thumbnailSprites.Clear();
+            _lastRead = null;
+        }
+
+        TryDelete(() => Directory.Delete(_thumbnails, recursive: true));
+        if (!Directory.Exists(_cache.Folder))
+            return;
+        foreach (var entry in Directory.GetDirectories(_cache.Folder))
+        {
+            // A picture's entries are the ones whose requests are pictures' ("pictures/ID").
+            TryDelete(() =>
+            {
+                var index = Path.Combine(entry, "index.json");
+                if (File.Exists(index) && File.ReadAllText(index).Contains("\"pictures/", StringComparison.Ordinal))
+                    Directory.Delete(entry, recursive: true);
+            });
+        }
+    }
+
     private static void TryDelete(Action delete)
     {
         try

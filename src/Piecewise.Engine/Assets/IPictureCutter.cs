@@ -25,4 +25,7 @@ public interface IPictureCutter
     /// <summary>Removes everything kept of the cut from the art cache and from memory (a deleted picture leaves no
     /// pixels behind); call it while the request's file still exists.</summary>
     void Forget(PictureCutRequest request);
+
+    /// <summary>Removes every cut and thumbnail of the player's pictures from the art cache and memory (all data deleted).</summary>
+    void ForgetAll();
 }

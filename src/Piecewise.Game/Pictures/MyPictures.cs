@@ -208,9 +208,10 @@ public static class MyPictures
     /// <summary>Chooses the picture the picture scene plays; the caller then loads the scene.</summary>
     public static void Open(MyPicture picture) => Opened = picture;
 
-    /// <summary>With all data deleted, the copies go too.</summary>
+    /// <summary>With all data deleted, the copies and their cuts go too.</summary>
     public static void DeleteAllCopies()
     {
+        _cutter?.ForgetAll();
         var folder = Path.Combine(_dataFolder, FolderName);
         if (_dataFolder.Length == 0 || !Directory.Exists(folder))
             return;

@@ -116,6 +116,26 @@ public sealed class MyPicturesHeadlessTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Deleting_all_data_takes_the_pictures_copies_and_cuts_with_it()
+    {
+        var file = WritePicture("hill.png", 500, 400);
+        using var game = new HeadlessPictures(Width, Height, _folder);
+        game.Open(GameScenes.MainMenuScene);
+        game.Drop(file);
+        game.Click(game.CentreOf(game.PiecesButton(12)));
+        game.StepWhile(() => !game.IsPictureOpen);
+        var picture = game.Picture.Picture;
+        Assert.True(SpinWait.SpinUntil(() => CutsInCache(picture).Count > 0, TimeSpan.FromSeconds(10)), "The cut never reached the art cache.");
+
+        SaveSystem.DeleteAll();
+
+        Assert.Empty(MyPictures.All());
+        Assert.False(Directory.Exists(Path.Combine(_folder, MyPictures.FolderName)));
+        Assert.Empty(CutsInCache(picture));
+        Assert.False(Directory.Exists(Path.Combine(_folder, "art-cache", "thumbnails")));
+    }
+
     public static TheoryData<string, byte[], string> BadDrops() => new()
     {
         { "notes.png", "shopping: eggs, flour"u8.ToArray(), PictureMessages.NotAPicture },
