@@ -1,4 +1,5 @@
 using Piecewise.Art;
+using Piecewise.Art.Pictures;
 using Piecewise.Engine.Analytics;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
@@ -70,6 +71,8 @@ public static class GameLauncher
                 // A developer's --scene prepares its own scene behind the loading screen instead.
                 WarmUp = options.Scene is null,
                 DeveloperTools = options.Developer,
+                Pictures = new PictureCutter(options.DataFolder),
+                DataFolder = options.DataFolder,
             });
         }
         catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException)
@@ -106,6 +109,7 @@ public static class GameLauncher
                 ScreenshotAfterFrames = options.Screenshot?.AfterFrames,
                 ScreenshotPath = options.Screenshot?.Path,
                 MeasureFrames = options.MeasureFrames,
+                DropInbox = options.DropInbox,
             });
             var loop = new EngineLoop(host);
             SceneDirector.SceneLoaded += scene =>

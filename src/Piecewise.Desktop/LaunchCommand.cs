@@ -13,7 +13,8 @@ public static class LaunchCommand
 
     /// <summary>Builds the command; <paramref name="launch"/> runs the game with the parsed options, and
     /// <paramref name="checkLevels"/> the level check; each returns the exit code.</summary>
-    public static RootCommand Create(Func<LaunchOptions, int> launch, Func<LevelCheckOptions, int> checkLevels)
+    /// <param name="addPicture">Adds one of the player's pictures; without it the command is not offered.</param>
+    public static RootCommand Create(Func<LaunchOptions, int> launch, Func<LevelCheckOptions, int> checkLevels, Func<AddPictureOptions, int>? addPicture = null)
     {
         var dataDir = new Option<string>("--data-dir")
         {
@@ -66,9 +67,16 @@ public static class LaunchCommand
             Description = "Developer mode: cheat buttons in every puzzle level and the developer scenes' tools.",
         };
 
+        var dropInbox = new Option<string?>("--drop-inbox")
+        {
+            Description = "Take a list of paths written to DIR/drop.txt as files dropped on the window (for automated checks).",
+            HelpName = "DIR",
+            Hidden = true,
+        };
+
         var root = new RootCommand("Piecewise: a casual picture puzzle. Lift pieces out of the tray and drop them on their places.")
         {
-            dataDir, scene, windowed, screenshot, measure, contentDir, dev,
+            dataDir, scene, windowed, screenshot, measure, contentDir, dev, dropInbox,
         };
         var content = new Option<string>("--content")
         {
@@ -82,6 +90,8 @@ public static class LaunchCommand
         };
         check.SetAction(result => checkLevels(new LevelCheckOptions(Path.GetFullPath(result.GetValue(content)!), Path.GetFullPath(result.GetValue(dataDir)!))));
         root.Subcommands.Add(check);
+        if (addPicture is not null)
+            root.Subcommands.Add(AddPictureCommand(dataDir, addPicture));
 
         root.SetAction(result =>
         {
@@ -93,9 +103,29 @@ public static class LaunchCommand
             return launch(new LaunchOptions(folder, result.GetValue(scene), result.GetValue(windowed), shot, result.GetValue(measure), contentFolder)
             {
                 Developer = result.GetValue(dev),
+                DropInbox = result.GetValue(dropInbox) is { } inbox ? Path.GetFullPath(inbox) : null,
             });
         });
         return root;
+    }
+
+    private static Command AddPictureCommand(Option<string> dataDir, Func<AddPictureOptions, int> addPicture)
+    {
+        var file = new Argument<string>("FILE") { Description = "A PNG, JPEG, WebP or SVG picture." };
+        var pieces = new Option<int>("--pieces")
+        {
+            Description = "How many pieces to cut it into: 12, 24, 48 or 96.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 24,
+        };
+        pieces.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() is not (12 or 24 or 48 or 96))
+                result.AddError($"--pieces expects 12, 24, 48 or 96; got {result.GetValueOrDefault<int>()}.");
+        });
+        var command = new Command("add-picture", "Add a picture of your own to \"My pictures\", cut into puzzle pieces.") { file, pieces };
+        command.SetAction(result => addPicture(new AddPictureOptions(Path.GetFullPath(result.GetValue(file)!), result.GetValue(pieces), Path.GetFullPath(result.GetValue(dataDir)!))));
+        return command;
     }
 
     private static WindowSize? ParseWindowSize(ArgumentResult result)

@@ -14,4 +14,7 @@ public sealed record LaunchOptions(string DataFolder, string? Scene, WindowSize?
 {
     /// <summary>Developer mode: the cheat buttons and other developer tools. Never on unless asked for.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>A folder whose "drop.txt" is taken as files dropped on the window; the window tests' way to drop a file.</summary>
+    public string? DropInbox { get; init; }
 }

@@ -32,6 +32,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FramePacer _pacer = new();
     private readonly RaylibInputReader _input = new();
+    private readonly FileDropReader _drops;
     private readonly RedrawPolicy _redraw = new();
     private readonly CountingRenderBatch _batch;
     private readonly TextureUploader _textures = new();
@@ -67,8 +68,10 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         {
             DataFolder = Path.GetFullPath(options.DataFolder),
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+            DropInbox = options.DropInbox is null ? null : Path.GetFullPath(options.DropInbox),
         };
         options = _options;
+        _drops = new FileDropReader(options.DropInbox);
         _nativeCaptureFolder = NativeCaptureFolder.Enter(options.DataFolder);
         if (options.MeasureFrames is int frames and > 0)
             _meter = new FrameMeter(frames);
@@ -129,7 +132,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             var elapsed = _pacer.BeginTick(Now);
             ObserveWindow();
             HandleHotkeys();
-            if (_input.Read(Raylib_cs.Raylib.GetScreenHeight()))
+            if (_input.Read(Raylib_cs.Raylib.GetScreenHeight()) | _drops.Read())
                 _redraw.InputSeen(Now);
             _drewThisTick = false;
             var tickStarted = Stopwatch.GetTimestamp();

@@ -22,6 +22,10 @@ public sealed record RaylibHostOptions
     /// and closes.</summary>
     public int? MeasureFrames { get; init; }
 
+    /// <summary>A folder where a list of paths in a file named "drop.txt" is taken as files dropped on the window: the
+    /// window tests' way to drop a file, which a virtual display cannot drag. None for players.</summary>
+    public string? DropInbox { get; init; }
+
     /// <summary>Folders searched for the text font; null searches the platform's font folders.</summary>
     public IReadOnlyList<string>? FontFolders { get; init; }
 }

@@ -2,6 +2,7 @@ using Piecewise.Game.Audio;
 using Piecewise.Game.Board;
 using Piecewise.Game.Entry;
 using Piecewise.Game.Navigation;
+using Piecewise.Game.Pictures;
 using Piecewise.Game.Services;
 using Piecewise.Game.Silhouettes;
 using Piecewise.Game.Tray;
@@ -48,5 +49,6 @@ internal static class GameReset
         UISilhouetteLoseMenu.ResetForTests();
         TouchDragAndScale.ResetForTests();
         CameraBounds.ResetForTests();
+        MyPictures.ResetForTests();
     }
 }

@@ -12,6 +12,7 @@ public static class GameInput
     private static readonly bool[] KeysPressed = new bool[InputFeed.KeyCount];
     private static readonly bool[] KeysReleased = new bool[InputFeed.KeyCount];
     private static Touch[] _touches = new Touch[10];
+    private static string[] _droppedFiles = [];
 
     /// <summary>Pixels from the bottom-left corner, y up.</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -29,6 +30,9 @@ public static class GameInput
     public static float WheelAxis { get; private set; }
 
     public static int TouchCount { get; private set; }
+
+    /// <summary>The files dropped on the window this frame, as full paths; usually none.</summary>
+    public static IReadOnlyList<string> DroppedFiles => _droppedFiles;
 
     public static Touch GetTouch(int index)
     {
@@ -61,12 +65,26 @@ public static class GameInput
         InputFeed.WheelNotches = 0f;
 
         ReadTouches();
+        ReadDroppedFiles();
 
         Array.Copy(InputFeed.KeysDown, KeysHeld, KeysHeld.Length);
         Array.Copy(InputFeed.KeysPressedSinceFrame, KeysPressed, KeysPressed.Length);
         Array.Copy(InputFeed.KeysReleasedSinceFrame, KeysReleased, KeysReleased.Length);
         Array.Clear(InputFeed.KeysPressedSinceFrame);
         Array.Clear(InputFeed.KeysReleasedSinceFrame);
+    }
+
+    private static void ReadDroppedFiles()
+    {
+        if (_droppedFiles.Length > 0)
+            _droppedFiles = [];
+        lock (InputFeed.DroppedFiles)
+        {
+            if (InputFeed.DroppedFiles.Count == 0)
+                return;
+            _droppedFiles = [.. InputFeed.DroppedFiles];
+            InputFeed.DroppedFiles.Clear();
+        }
     }
 
     private static void ReadTouches()
@@ -114,6 +132,7 @@ public static class GameInput
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
         _touches = new Touch[10];
+        _droppedFiles = [];
         TouchCount = 0;
         PointerPosition = Vector2.Zero;
         PointerDelta = Vector2.Zero;

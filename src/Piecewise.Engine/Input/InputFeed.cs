@@ -19,6 +19,7 @@ public static class InputFeed
     internal static bool PrimaryPressedSinceFrame;
     internal static bool PrimaryReleasedSinceFrame;
     internal static float WheelNotches;
+    internal static readonly List<string> DroppedFiles = [];
 
     /// <summary>When true (as on phones), the first finger also moves and presses the pointer.</summary>
     public static bool TouchesDrivePointer { get; set; } = true;
@@ -39,6 +40,13 @@ public static class InputFeed
             return;
         PrimaryDown = false;
         PrimaryReleasedSinceFrame = true;
+    }
+
+    /// <summary>Files the player dropped on the window since the last frame, as full paths.</summary>
+    public static void DropFiles(IEnumerable<string> paths)
+    {
+        lock (DroppedFiles)
+            DroppedFiles.AddRange(paths);
     }
 
     /// <summary>Wheel notches turned since the last frame; positive away from the user.</summary>
@@ -137,6 +145,8 @@ public static class InputFeed
         PrimaryReleasedSinceFrame = false;
         WheelNotches = 0f;
         TouchesDrivePointer = true;
+        lock (DroppedFiles)
+            DroppedFiles.Clear();
     }
 
     internal sealed class FingerRecord(int fingerId, Vector2 position)

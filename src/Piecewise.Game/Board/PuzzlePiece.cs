@@ -19,6 +19,12 @@ public sealed class PuzzlePiece : Behaviour
 
     internal SpriteRenderer? _view;
 
+    /// <summary>Whether setting the piece needs energy: on the map it does; the player's own pictures are free.</summary>
+    internal bool _usesEnergy = true;
+
+    /// <summary>How the piece shows before it is set: black on the map, a darkened picture on an own picture's board.</summary>
+    internal Color _silhouetteColor = Color.Black;
+
     private string _saveKey = string.Empty;
 
     public bool Completed { get; private set; }
@@ -48,7 +54,7 @@ public sealed class PuzzlePiece : Behaviour
         if (Completed)
             return;
 
-        if (EnergySystem.CurrentEnergy == 0)
+        if (_usesEnergy && EnergySystem.CurrentEnergy == 0)
         {
             Log.Info("Не хватает энергии");
             EnergySystem.ShowWarningEmpty();
@@ -97,7 +103,7 @@ public sealed class PuzzlePiece : Behaviour
 
         // Only the alpha is animated, so the black set below shows as a silhouette fading in.
         view.FadeTo(1f, SilhouetteFadeSeconds).From(0f).SetEase(Ease.InOutSine);
-        view.Color = Color.Black;
+        view.Color = _silhouetteColor;
     }
 
     /// <summary>The sprite still to be found, or none once the piece is set.</summary>

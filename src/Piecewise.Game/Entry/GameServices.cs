@@ -2,6 +2,7 @@ using Piecewise.Engine.Analytics;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
+using Piecewise.Game.Pictures;
 using Piecewise.Game.Scenes;
 using Piecewise.Game.Services;
 
@@ -25,6 +26,9 @@ public static class GameServices
         var config = GameConfig.Load(Path.Combine(setup.ContentFolder, GameConfig.FileName));
         GameConfig.Use(config);
         DeveloperMode.Use(setup.DeveloperTools);
+        MyPictures.Use(setup.Pictures, setup.DataFolder);
+        // Deleting all data takes the pictures' copies with their keys.
+        SaveSystem.OnDeleteAll += MyPictures.DeleteAllCopies;
 
         var content = new ContentRoot(setup.ContentFolder);
         var levels = GameScenes.LevelOrder(content, config.LevelOrder);

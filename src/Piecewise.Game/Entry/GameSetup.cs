@@ -19,6 +19,12 @@ public sealed record GameSetup(string ContentFolder, IPreferenceStore Store, IAs
     /// they overlap with the window opening. The game does; tests that step frames exactly leave it off.</summary>
     public bool WarmUp { get; init; }
 
+    /// <summary>Cuts the player's own pictures; without one the "My pictures" tab says pictures cannot be added.</summary>
+    public IPictureCutter? Pictures { get; init; }
+
+    /// <summary>The data folder, where the copies of the player's pictures are kept.</summary>
+    public string DataFolder { get; init; } = string.Empty;
+
     /// <summary>Compose the developer tools, such as the cheat buttons of every puzzle level. Never on for players.</summary>
     public bool DeveloperTools { get; init; }
 }

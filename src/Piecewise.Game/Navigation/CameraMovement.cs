@@ -39,7 +39,7 @@ public sealed class CameraMovement : Behaviour
 
     /// <summary>The room below the bounds for the tray unless the scene sets another, in units of the mapped scale.</summary>
     public const float DefaultMinYLimitOffset = -2.15f;
-    private const float LevelScalePerCameraFactor = 1.2f;
+    internal const float LevelScalePerCameraFactor = 1.2f;
     private const float WheelAxisToSteps = 10f;
     private const float ScalePerWheelStep = 0.1f;
     private const float PulseSize = 0.5f;

@@ -34,6 +34,8 @@ public static class GameScenes
         };
         foreach (var name in levels)
             scenes.Add(LevelScene(content, art, name, prepared));
+        // After the levels, so it shifts no level's build index.
+        scenes.Add(MyPictureSceneBuilder.Entry(art));
         return scenes;
     }
 

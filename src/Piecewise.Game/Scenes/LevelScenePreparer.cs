@@ -2,6 +2,7 @@ using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Scenes;
 using Piecewise.Game.Levels;
+using Piecewise.Game.Pictures;
 
 namespace Piecewise.Game.Scenes;
 
@@ -43,6 +44,12 @@ public sealed class LevelScenePreparer : IScenePreparer
             return;
         }
 
+        if (sceneName == MyPictures.SceneName)
+        {
+            PreparePicture(progress);
+            return;
+        }
+
         if (LevelArt(sceneName) is var (own, shared))
         {
             var ownShare = own.Count / (float)(own.Count + shared.Count);
@@ -60,6 +67,23 @@ public sealed class LevelScenePreparer : IScenePreparer
                 // Not a fault of the art: say so, and still let the build report what it finds.
                 Log.Exception(fault);
             }
+        }
+
+        progress?.Report(1f);
+    }
+
+    /// <summary>Cuts the picture the player opened, which is most of the wait, then the art its board shares.</summary>
+    private void PreparePicture(IProgress<float>? progress)
+    {
+        try
+        {
+            if (MyPictures.Opened is { } picture && MyPictures.Available)
+                MyPictures.Cutter.Cut(MyPictures.RequestOf(picture), progress is null ? null : done => progress.Report(done * 0.85f));
+            MyPictureSceneBuilder.PrepareSharedArt(_art, progress is null ? null : done => progress.Report(0.85f + (done * 0.15f)));
+        }
+        catch (Exception error) when (error is PictureRejectedException or IOException or UnauthorizedAccessException or ContentRejectedException)
+        {
+            // The build cuts again and says what is wrong.
         }
 
         progress?.Report(1f);

@@ -101,6 +101,28 @@ internal sealed class LevelUiComposer
         new SceneObject("EventSystem").AddComponent<UiEventSystem>();
     }
 
+    /// <summary>The screen of one of the player's own pictures: the tray with its page bar, the carried piece and the
+    /// way home. No energy, coins or boosters: the player's own pictures cost nothing to play.</summary>
+    public void ComposeTrayOnly()
+    {
+        var canvasObject = new SceneObject("LevelCanvas");
+        _scene.Canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        var gameUi = new SceneObject("GameUi", canvasObject);
+        UiLayout.Fill(gameUi);
+        _scene.GameUi = gameUi.AddComponent<CanvasGroup>();
+        var bottom = new SceneObject("BottomMenu", gameUi);
+        UiLayout.Fill(bottom);
+        _scene.BottomMenu = bottom;
+
+        ComposeTray(bottom);
+        ComposeCarriedPiece(canvasObject);
+        ComposeMainMenuButton(gameUi);
+        canvasObject.AddComponent<ButtonsSound>();
+        canvasObject.AddComponent<EscapeKey>()._leavesToMainMenu = true;
+        new SceneObject("EventSystem").AddComponent<UiEventSystem>();
+    }
+
     /// <summary>The way back to the main menu, in the top-right corner under the coins.</summary>
     private void ComposeMainMenuButton(SceneObject canvas)
     {

@@ -14,7 +14,7 @@ public sealed class MainMenuScene
 
     public BottomMenu BottomMenu { get; internal set; } = null!;
 
-    /// <summary>The tab buttons by tab name ("Levels", "Journal", "Settings", "Gifts").</summary>
+    /// <summary>The tab buttons by tab name ("Levels", "Journal", "Settings", "Gifts", "Pictures").</summary>
     public Dictionary<string, Button> TabButtons { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The tab panels by tab name.</summary>
@@ -53,6 +53,20 @@ public sealed class MainMenuScene
 
     /// <summary>Flies the daily gift's coins into the gold counter.</summary>
     public TWUICollector CoinCollector { get; internal set; } = null!;
+
+    public MyPicturesPanel PicturesPanel { get; internal set; } = null!;
+
+    public PictureDropTarget PictureDrop { get; internal set; } = null!;
+
+    public PicturePiecesWindow PicturePieces { get; internal set; } = null!;
+
+    public PictureMessageWindow PictureMessage { get; internal set; } = null!;
+
+    public PictureDeleteWindow PictureDelete { get; internal set; } = null!;
+
+    public PictureAlbumWindow PictureAlbum { get; internal set; } = null!;
+
+    public PictureViewer PictureViewer { get; internal set; } = null!;
 
     /// <summary>The loading screen laid over the menu while a level loads.</summary>
     public SceneObject LoadingScreen { get; internal set; } = null!;

@@ -14,7 +14,7 @@ namespace Piecewise.Game.Scenes;
 
 /// <summary>
 /// Composes the main menu at the 1080 × 1920 reference size: the balances along the top, the tab panels (level
-/// select, journal, settings, daily gift) in a centred column, the tab bar along the bottom, the windows over everything and the
+/// select, journal, settings, daily gift, the player's own pictures) in a centred column, the tab bar along the bottom, the windows over everything and the
 /// loading screen over those. Objects come to life in the order they are created here: the panels exist before the
 /// tab bar opens its first tab, and the windows before the settings panel hands them their buttons.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class MainMenuSceneBuilder
     public const string JournalTab = "Journal";
     public const string SettingsTab = "Settings";
     public const string GiftsTab = "Gifts";
+    public const string PicturesTab = "Pictures";
 
     private const float HeaderHeight = 170f;
     private const float TabBarHeight = 210f;
@@ -85,6 +86,8 @@ public sealed class MainMenuSceneBuilder
         var settingsPanel = settings.ComposePanel(content, scene);
         var gifts = new DailyGiftComposer(_style, _clock);
         var giftsPanel = gifts.ComposePanel(content, scene);
+        var pictures = new MyPicturesComposer(_style);
+        var picturesPanel = pictures.ComposePanel(content, scene);
 
         var tabs = new (string Name, string Icon, SceneObject Panel)[]
         {
@@ -93,10 +96,14 @@ public sealed class MainMenuSceneBuilder
             // The tab bar opens its third tab first.
             (LevelsTab, "tab-levels.svg", levels),
             (GiftsTab, "tab-gifts.svg", giftsPanel),
+            (PicturesTab, "tab-pictures.svg", picturesPanel),
         };
         ComposeTabBar(canvasObject, scene, tabs);
         settings.ComposeWindows(canvasObject, scene);
         gifts.ComposeWindows(canvasObject, scene, goldIcon);
+        var bottomMenu = scene.BottomMenu;
+        var picturesPair = bottomMenu._buttonPanelPairs[^1];
+        pictures.ComposeWindows(canvasObject, scene, () => bottomMenu.OpenPanel(picturesPair));
 
         var loaderObject = new SceneObject("SceneLoader", canvasObject);
         UiLayout.Fill(loaderObject);
@@ -109,7 +116,8 @@ public sealed class MainMenuSceneBuilder
 
         canvasObject.AddComponent<ButtonsSound>();
         var escape = canvasObject.AddComponent<EscapeKey>();
-        escape._windows = [scene.DeleteData.SceneObject, scene.PrivacyPolicy.SceneObject, scene.GiftAlert, scene.FinalGiftAlert];
+        escape._windows = [scene.DeleteData.SceneObject, scene.PrivacyPolicy.SceneObject, scene.GiftAlert, scene.FinalGiftAlert,
+            scene.PictureAlbum.SceneObject, scene.PicturePieces.SceneObject, scene.PictureDelete.SceneObject, scene.PictureViewer.SceneObject, scene.PictureMessage.SceneObject];
         new SceneObject("EventSystem").AddComponent<UiEventSystem>();
         new SceneObject("MainMenu").AddComponent<MainMenu>();
         return scene;
@@ -165,14 +173,16 @@ public sealed class MainMenuSceneBuilder
         var row = new SceneObject("Tabs", bar);
         UiLayout.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColumnWidth, TabBarHeight));
 
-        // Left to right: journal, levels, gifts, settings.
-        var slots = new Dictionary<string, float> { [JournalTab] = -402f, [LevelsTab] = -134f, [GiftsTab] = 134f, [SettingsTab] = 402f };
+        // Left to right: journal, levels, pictures, gifts, settings.
+        var slots = new Dictionary<string, float> { [JournalTab] = -432f, [LevelsTab] = -216f, [PicturesTab] = 0f, [GiftsTab] = 216f, [SettingsTab] = 432f };
+        var captions = new Dictionary<string, string> { [PicturesTab] = "My pictures" };
         var pairs = new List<BottomMenu.ButtonPanelPair>();
         foreach (var (name, icon, panel) in tabs)
         {
             var position = new Vector2(slots[name], 0f);
-            var button = Tab(row, name + "Tab", "tab-button.svg", icon, name, position, MenuStyle.PanelDark);
-            var selected = Tab(row, name + "TabSelected", "tab-button-selected.svg", icon, name, position, MenuStyle.PanelLight);
+            var caption = captions.GetValueOrDefault(name, name);
+            var button = Tab(row, name + "Tab", "tab-button.svg", icon, caption, position, MenuStyle.PanelDark);
+            var selected = Tab(row, name + "TabSelected", "tab-button-selected.svg", icon, caption, position, MenuStyle.PanelLight);
             pairs.Add(new BottomMenu.ButtonPanelPair(button.AddComponent<Button>(), selected, panel));
             scene.TabButtons[name] = button.GetComponent<Button>()!;
             scene.TabPanels[name] = panel;
@@ -188,7 +198,7 @@ public sealed class MainMenuSceneBuilder
     private SceneObject Tab(SceneObject row, string name, string background, string icon, string caption, Vector2 position, Color ink)
     {
         var tab = new SceneObject(name, row);
-        UiLayout.Place(tab, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(256f, 180f));
+        UiLayout.Place(tab, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(212f, 180f));
         UiLayout.Image(tab, _style.Sprite(background), 40f);
         var iconObject = new SceneObject("Icon", tab);
         UiLayout.Place(iconObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(110f, 110f));
@@ -196,8 +206,8 @@ public sealed class MainMenuSceneBuilder
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         var label = new SceneObject("Label", tab);
-        UiLayout.Place(label, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(250f, 56f));
-        UiLayout.Label(label, caption, 36f, UiAlignment.MiddleCenter, ink);
+        UiLayout.Place(label, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(208f, 56f));
+        UiLayout.Label(label, caption, 32f, UiAlignment.MiddleCenter, ink);
         return tab;
     }
 }

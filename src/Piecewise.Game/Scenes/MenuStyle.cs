@@ -25,7 +25,7 @@ internal sealed class MenuStyle
         "tab-levels.svg", "tab-journal.svg", "tab-settings.svg", "tab-bar.svg", "counter-pill.svg", "level-card.svg", "level-card-frame.svg", "icon-lock.svg", "icon-play.svg",
         "icon-check.svg", "icon-music-on.svg", "icon-music-off.svg", "icon-sound-on.svg", "icon-sound-off.svg",
         "icon-vibration-on.svg", "icon-vibration-off.svg", "slider-track.svg", "slider-fill.svg", "slider-knob.svg", "icon-privacy.svg", "icon-delete.svg",
-        "tab-gifts.svg", "calendar-cell.svg", "calendar-claimed.svg", "calendar-today.svg", "calendar-locked.svg", "gift-marker.svg",
+        "tab-gifts.svg", "tab-pictures.svg", "icon-album.svg", "calendar-cell.svg", "calendar-claimed.svg", "calendar-today.svg", "calendar-locked.svg", "gift-marker.svg",
     ];
 
     private readonly IAssetProvider _art;

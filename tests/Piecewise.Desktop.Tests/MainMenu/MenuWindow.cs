@@ -27,16 +27,17 @@ public sealed class MenuWindow : IDisposable
 
     /// <param name="contentFolder">The content to play, or the shipped content when null.</param>
     /// <param name="environment">Added to the display's environment (a sound server's, for one).</param>
+    /// <param name="arguments">Added to the command line.</param>
     public static MenuWindow Start(VirtualDisplay display, string dataFolder, string? contentFolder = null,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? arguments = null)
     {
         var env = display.GameEnvironment();
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
             env[key] = value;
-        List<string> arguments = ["--windowed", $"{Width}x{Height}"];
+        List<string> all = ["--windowed", $"{Width}x{Height}", .. arguments ?? []];
         if (contentFolder is not null)
-            arguments.AddRange(["--content-dir", contentFolder]);
-        var game = GameProcess.Start(arguments, env, dataFolder, keepDataFolder: true);
+            all.AddRange(["--content-dir", contentFolder]);
+        var game = GameProcess.Start(all, env, dataFolder, keepDataFolder: true);
         try
         {
             var xdo = new XdoTool(display);

@@ -112,4 +112,20 @@ public sealed class GameInputTests : IDisposable
         Assert.True(GameInput.IsKeyReleased(Key.Escape));
         Assert.False(GameInput.IsKeyDown(Key.Escape));
     }
+
+    [Fact]
+    public void Files_dropped_between_frames_show_in_the_next_frame_only_from_any_thread()
+    {
+        var worker = Task.Run(() => InputFeed.DropFiles(["/a/one.png"]));
+        while (!worker.IsCompleted)
+            Thread.Sleep(1);
+        InputFeed.DropFiles(["/b/two.jpg"]);
+        Assert.Empty(GameInput.DroppedFiles);
+
+        _host.Step();
+        Assert.Equal(["/a/one.png", "/b/two.jpg"], GameInput.DroppedFiles);
+
+        _host.Step();
+        Assert.Empty(GameInput.DroppedFiles);
+    }
 }

@@ -38,9 +38,9 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData($"{{\"analyticsApplicationKey\":\"{Key}\",\"levels\":[\"Farm\",\"Snow\",\"Harbour\"]}}", "Boot,MainMenu,Farm,Snow,Harbour,Gallery")]
-    [InlineData($"{{\"analyticsApplicationKey\":\"{Key}\"}}", "Boot,MainMenu,Farm,Harbour,Snow,Gallery")]
-    public void The_build_list_is_boot_menu_then_the_levels_in_order_and_the_developer_scenes_last(string config, string expected)
+    [InlineData($"{{\"analyticsApplicationKey\":\"{Key}\",\"levels\":[\"Farm\",\"Snow\",\"Harbour\"]}}", "Boot,MainMenu,Farm,Snow,Harbour,MyPicture,Gallery")]
+    [InlineData($"{{\"analyticsApplicationKey\":\"{Key}\"}}", "Boot,MainMenu,Farm,Harbour,Snow,MyPicture,Gallery")]
+    public void The_build_list_is_boot_menu_then_the_levels_in_order_then_the_own_pictures_board_and_the_developer_scenes_last(string config, string expected)
     {
         var game = Install(config);
 
