@@ -35,6 +35,12 @@ internal sealed class LevelUiComposer
     private const float BoosterSize = 140f;
     private const string Ui = "art/ui/";
 
+    /// <summary>How far the counters reach down from the top edge, in canvas units.</summary>
+    public const float TopControlsHeight = 24f + 200f;
+
+    /// <summary>How far the tray and its page bar reach up from the bottom edge, in canvas units.</summary>
+    public const float BottomControlsHeight = TrayHeight + 30f;
+
     /// <summary>The page reference's height is scaled by the page width ÷ 862 when the tray starts; this gives
     /// pages as tall as the tray.</summary>
     private const float PageReferenceHeight = TrayHeight * 862f / 1080f;
@@ -68,7 +74,8 @@ internal sealed class LevelUiComposer
     {
         var canvasObject = new SceneObject("LevelCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
+        // Turned with the window, so the counters stay readable in a landscape window.
+        canvasObject.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.ExpandByOrientation;
         _scene.Canvas = canvas;
 
         // The game's controls sit in one group, which the level-complete menu fades out; the bottom panel of tray,

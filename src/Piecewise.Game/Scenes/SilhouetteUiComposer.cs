@@ -60,7 +60,8 @@ internal sealed class SilhouetteUiComposer
     {
         var canvasObject = new SceneObject("LevelCanvas");
         _scene.Canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
+        // Turned with the window, so the counters stay readable in a landscape window.
+        canvasObject.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.ExpandByOrientation;
 
         var gameUi = new SceneObject("GameUi", canvasObject);
         UiLayout.Fill(gameUi);
