@@ -159,6 +159,8 @@ public sealed class CameraMovement : Behaviour
 
     public void ChangeBounds(Collider2D collider)
     {
+        // The first view belongs to the start area; a later area keeps its own limit.
+        _firstView = null;
         _bounds = collider;
         UpdateBounds();
         CalculateMaxScale(true);
