@@ -11,8 +11,8 @@ using Piecewise.Game.Services;
 namespace Piecewise.Game.Tray;
 
 /// <summary>
-/// Carries a piece lifted out of the tray: its image follows the pointer a little above it and grows to board size
-/// as it leaves the tray, the board under the raised point is searched for the piece that takes this sprite, and on
+/// Carries a piece lifted out of the tray: its image follows the pointer a little above it and grows to the size the
+/// piece has on the board (at the camera's zoom of the moment) as it leaves the tray, the board under the raised point is searched for the piece that takes this sprite, and on
 /// release that piece is asked to take it. A release anywhere else only hides the image; the thumbnail shows again.
 /// </summary>
 public sealed class PuzzleDragger : Behaviour
@@ -22,8 +22,6 @@ public sealed class PuzzleDragger : Behaviour
 
     private const float SearchRadius = 2f;
     private const float DropTolerance = 0.32f;
-    private const float GrowBandStart = -0.25f;
-    private const float GrowBandEnd = -0.15f;
 
     /// <summary>The carried piece's image on a screen-space canvas; enabled only while a piece is held.</summary>
     internal UiImage? _view;
@@ -31,14 +29,19 @@ public sealed class PuzzleDragger : Behaviour
     /// <summary>How far above the pointer the image and the drop point sit, in pixels of a 1080-pixel-high screen.</summary>
     internal float _offsetY = 75f;
 
-    /// <summary>Multiplies both size bounds of the carried image.</summary>
+    /// <summary>Multiplies the thumbnail end of the carried image's growth.</summary>
     internal float _scaleFactor = 1.33f;
+
+    /// <summary>The band of heights above the screen's bottom edge, in canvas units, through which the image grows
+    /// from thumbnail to board size: from the tray's top edge to a little above it.</summary>
+    internal float _growFrom = 330f;
+    internal float _growTo = 470f;
 
     private readonly Action<Sprite, bool> _selectItem;
     private readonly List<Collider2D> _overlaps = new(16);
     private UIFollowCursor? _followCursor;
     private UIScalePuzzle? _uIScalePuzzle;
-    private CanvasScaler? _canvasScaler;
+    private Canvas? _canvas;
     private Camera? _camera;
     private Collider2D? _detectedCollider;
     private PuzzlePiece? _rightPiece;
@@ -92,12 +95,8 @@ public sealed class PuzzleDragger : Behaviour
         _camera = Camera.Main;
         var rect = UiRect.Of(SceneObject);
         _followCursor = new UIFollowCursor(rect, _offsetY);
-        _canvasScaler = FindCanvasScaler();
-        float screenHeight = GameApplication.ScreenHeight;
-        var referenceHeight = _canvasScaler?.ReferenceResolution.Y ?? screenHeight;
-        _uIScalePuzzle = new UIScalePuzzle(rect,
-            screenHeight * GrowBandStart * (referenceHeight / screenHeight),
-            screenHeight * GrowBandEnd * (referenceHeight / screenHeight));
+        _canvas = FindCanvas();
+        _uIScalePuzzle = new UIScalePuzzle(rect, _growFrom, _growTo);
         if (_view is not null)
         {
             // The carried image must never catch the pointer it follows.
@@ -129,7 +128,8 @@ public sealed class PuzzleDragger : Behaviour
     private void UpdateCursorAndScale()
     {
         _followCursor?.FollowPointer();
-        _uIScalePuzzle?.UpdateSize();
+        if (_view?.Sprite is { } sprite)
+            _uIScalePuzzle?.UpdateSize(BoardSize(sprite));
         DetectSpriteUnderneath();
     }
 
@@ -167,20 +167,32 @@ public sealed class PuzzleDragger : Behaviour
             _view.Enabled = value;
     }
 
-    private void UpdateSpriteScale(Sprite sprite) =>
-        _uIScalePuzzle?.SetScaleBounds(
-            ImageScaleService.GetSpriteScaleToBorders(sprite) * _scaleFactor,
-            ImageScaleService.GetSpriteScaleToPixelSize(sprite) * _scaleFactor);
-
-    private CanvasScaler? FindCanvasScaler()
+    private void UpdateSpriteScale(Sprite sprite)
     {
+        _uIScalePuzzle?.SetScaleBounds(ImageScaleService.GetSpriteScaleToBorders(sprite) * _scaleFactor);
+        _uIScalePuzzle?.UpdateSize(BoardSize(sprite));
+    }
+
+    /// <summary>The sprite's size on the board as the camera shows it now, in units of the image's canvas.</summary>
+    private Vector2 BoardSize(Sprite sprite)
+    {
+        var camera = _camera ??= Camera.Main;
+        if (camera is null || camera.OrthographicSize <= 0f)
+            return ImageScaleService.GetSpriteScaleToPixelSize(sprite);
+        var pixelsPerUnit = camera.PixelHeight / (2f * camera.OrthographicSize);
+        var canvasScale = _canvas?.ScaleFactor is > 0f and var scale ? scale : 1f;
+        return sprite.BoundsSize * (pixelsPerUnit / canvasScale);
+    }
+
+    private Canvas? FindCanvas()
+    {
+        Canvas? root = null;
         for (var current = Transform; current is not null; current = current.Parent)
         {
-            var scaler = current.SceneObject.GetComponent<CanvasScaler>();
-            if (scaler is not null)
-                return scaler;
+            if (current.SceneObject.GetComponent<Canvas>() is { } canvas)
+                root = canvas;
         }
-        return null;
+        return root;
     }
 
     internal static void ResetForTests() => ItemSelected = false;

@@ -85,16 +85,17 @@ public sealed class PuzzleDraggerTests : IDisposable
     }
 
     /// <summary>The image sits 75 pixels of a 1080-pixel screen above the pointer, less when the map is seen from
-    /// farther than the level scale 1; it grows from thumbnail size below the band to board size above it, and
-    /// with the level scale (0.84 at the start, 1.4 at the closest zoom).</summary>
+    /// farther than the level scale 1. Below the band above the tray it has thumbnail size (growing with the level
+    /// scale: 0.84 at the start, 1.4 at the closest zoom), above it the size the piece has on the board at that zoom,
+    /// and halfway up the band halfway between.</summary>
     [Theory]
-    [InlineData(0f, 300f, 178.752f, 112f)]
-    [InlineData(0f, 464f, 201.096f, 112f)]
-    [InlineData(0f, 1200f, 223.44f, 112f)]
-    [InlineData(9f, 300f, 297.92f, 133.333f)]
-    [InlineData(9f, 1200f, 372.4f, 133.333f)]
-    public void The_carried_image_rides_above_the_pointer_and_grows_as_it_leaves_the_tray(
-        float zoomNotches, float pointerY, float width, float raise)
+    [InlineData(0f, 150f, 178.752f, 112f, 0f)]
+    [InlineData(0f, 288f, 178.752f, 112f, 0.5f)]
+    [InlineData(0f, 1200f, 178.752f, 112f, 1f)]
+    [InlineData(9f, 150f, 297.92f, 133.333f, 0f)]
+    [InlineData(9f, 1200f, 297.92f, 133.333f, 1f)]
+    public void The_carried_image_rides_above_the_pointer_and_grows_to_board_size_as_it_leaves_the_tray(
+        float zoomNotches, float pointerY, float thumbnailWidth, float raise, float grown)
     {
         _tray.Host.Wheel(zoomNotches);
         _tray.Host.Step();
@@ -105,6 +106,8 @@ public sealed class PuzzleDraggerTests : IDisposable
         _game.Host.Step();
 
         var rect = _tray.Carried.Rect;
+        var boardWidth = _tray.Sprite("roof").BoundsSize.X * 1920f / (2f * _tray.Camera.OrthographicSize);
+        var width = thumbnailWidth + grown * (boardWidth - thumbnailWidth);
         Assert.Equal(width, rect.Size.X, 2);
         Assert.Equal(width / 2f, rect.Size.Y, 2);
         Assert.Equal(raise, rect.WorldPosition.Y - pointerY, 2);
