@@ -22,6 +22,7 @@ public static class SoundSynth
         SoundKeys.DailyGiftSound => GiftSparkle(),
         SoundKeys.LevelCompleteFanfare => Fanfare(),
         SoundKeys.CloudsClear => Whoosh(),
+        SoundKeys.PieceReturn => SoftReturn(),
         SoundKeys.BackgroundMusic => BackgroundTune(),
         SoundKeys.LevelCompleteMusic => CompletionTune(),
         _ => throw new KeyNotFoundException($"No sound is made for the key '{key}'."),
@@ -95,6 +96,16 @@ public static class SoundSynth
             t => 250 + (2200 * Math.Sin(Math.PI * t / length)),
             seed: 5);
         return Finish(canvas, 0.02);
+    }
+
+    /// <summary>A missed piece flies home: a soft falling swish and a muted wooden tap as it lands in the slot.</summary>
+    private static PcmSound SoftReturn()
+    {
+        var canvas = new SoundCanvas(SampleRate, 0.42);
+        canvas.AddGlide(0, 0.24, 660, 330, 0.02, 0.09, 0.7);
+        canvas.AddFilteredNoise(0, 0.2, t => 0.25 * Math.Sin(Math.PI * t / 0.2), _ => 1800, seed: 23);
+        canvas.AddNote(Instrument.Pluck, 0.25, Hz(55), 0.05, 0.5); // G3
+        return Finish(canvas, 0.004);
     }
 
     /// <summary>Eight bars at 84 beats a minute over C, A minor, F and G, played round without a pause.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Piecewise.Engine.Assets;
+using Piecewise.Engine.Audio;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
@@ -34,6 +35,9 @@ internal sealed class LevelUiComposer
     private const float TextSize = 34f;
     private const float BoosterSize = 140f;
     private const string Ui = "art/ui/";
+
+    /// <summary>The soft sound of a missed piece flying back to the tray.</summary>
+    internal const string PieceReturnClip = "PieceReturn";
 
     /// <summary>How far the counters reach down from the top edge, in canvas units.</summary>
     public const float TopControlsHeight = 24f + 200f;
@@ -322,6 +326,10 @@ internal sealed class LevelUiComposer
         image.RaycastTarget = false;
         var dragger = carried.AddComponent<PuzzleDragger>();
         dragger._view = image;
+        dragger._tray = _scene.Tray;
+        var returnSound = carried.AddComponent<AudioSource>();
+        returnSound.Clip = _art.GetClip(PieceReturnClip);
+        dragger._returnSound = returnSound;
         _scene.Dragger = dragger;
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Piecewise.Engine.Audio;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Input;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
+using Piecewise.Engine.Timing;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.UI;
 using Piecewise.Game.Board;
@@ -37,7 +39,21 @@ public sealed class PuzzleDragger : Behaviour
     internal float _growFrom = 330f;
     internal float _growTo = 470f;
 
+    /// <summary>Finds the slot a missed piece flies back to.</summary>
+    internal UIPuzzlesMenu? _tray;
+
+    /// <summary>How long a missed piece takes to fly back to its slot.</summary>
+    internal float _returnSeconds = 0.28f;
+
+    /// <summary>Played as a missed piece flies back, at this share of the sound volume.</summary>
+    internal AudioSource? _returnSound;
+    internal float _returnVolume = 0.55f;
+
     private readonly Action<Sprite, bool> _selectItem;
+    private UIPuzzleView? _returningTo;
+    private float _returnElapsed;
+    private Vector3 _returnFrom;
+    private Vector2 _returnFromSize;
     private readonly List<Collider2D> _overlaps = new(16);
     private UIFollowCursor? _followCursor;
     private UIScalePuzzle? _uIScalePuzzle;
@@ -55,11 +71,16 @@ public sealed class PuzzleDragger : Behaviour
     /// <summary>The piece found under the raised pointer whose sprite is the held one; it stays until the drop.</summary>
     public PuzzlePiece? RightPiece => _rightPiece;
 
+    /// <summary>The slot a missed piece is flying back to, or null.</summary>
+    public UIPuzzleView? ReturningTo => _returningTo;
+
     /// <summary>Starts a hold; the handler of the thumbnail's hold event.</summary>
     public void SelectItem(Sprite sprite, bool fliped)
     {
         if (_view is null)
             return;
+        // A lift during a return flight lands the flying piece at once.
+        FinishReturn();
         var scale = _view.Transform.LocalScale;
         _view.Transform.LocalScale = scale with { X = fliped ? -1f : 1f };
         _view.Sprite = sprite;
@@ -70,14 +91,23 @@ public sealed class PuzzleDragger : Behaviour
     /// <summary>Ends a hold: the found piece takes the sprite only when the release is close to its place.</summary>
     public void HandleItemDrop()
     {
+        var set = false;
         if (_rightPiece is not null && _view is not null)
         {
             var dropPoint = GetWorldPosition();
             if (Vector3.Distance(dropPoint, _rightPiece.Transform.Position) <= DropTolerance)
+            {
                 _rightPiece.TrySetPuzzle(_view.Sprite);
+                set = _rightPiece.Completed;
+            }
         }
         _rightPiece = null;
         _detectedCollider = null;
+        if (!set && _view?.Sprite is { } held && FindSlot(held) is { } slot)
+        {
+            StartReturn(slot);
+            return;
+        }
         ToggleView(false);
     }
 
@@ -107,10 +137,11 @@ public sealed class PuzzleDragger : Behaviour
 
     protected override void OnEnable() => UIPuzzleView.OnPuzzleHolded += _selectItem;
 
-    protected override void OnDisable() => UIPuzzleView.OnPuzzleHolded -= _selectItem;
 
     protected override void Update()
     {
+        if (_returningTo is not null)
+            StepReturn();
         if (!ItemSelected)
             return;
         UpdateCursorAndScale();
@@ -160,6 +191,67 @@ public sealed class PuzzleDragger : Behaviour
         _overlaps.Clear();
     }
 
+    private UIPuzzleView? FindSlot(Sprite sprite)
+    {
+        if (_tray is null)
+            return null;
+        var pages = _tray.Containers;
+        for (var page = 0; page < pages.Count; page++)
+        {
+            var slots = pages[page].Pieces;
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (ReferenceEquals(slots[i].Sprite, sprite) && slots[i]._view is not null)
+                    return slots[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The hold is over at once; only the image stays up, flying home.</summary>
+    private void StartReturn(UIPuzzleView slot)
+    {
+        ItemSelected = false;
+        slot.HideUntilReturned();
+        _returningTo = slot;
+        _returnElapsed = 0f;
+        var rect = _view!.Rect;
+        _returnFrom = rect.WorldPosition;
+        _returnFromSize = rect.Size;
+        if (_returnSound is not null && GameSettings.SoundEnabled)
+        {
+            _returnSound.Volume = _returnVolume * GameSettings.SoundVolume;
+            _returnSound.Play();
+        }
+    }
+
+    private void StepReturn()
+    {
+        var slot = _returningTo!;
+        _returnElapsed += GameTime.DeltaTime;
+        var t = _returnSeconds <= 0f ? 1f : Math.Clamp(_returnElapsed / _returnSeconds, 0f, 1f);
+        // Quick at first, settling softly into the slot.
+        var eased = 1f - (1f - t) * (1f - t);
+        var rect = _view!.Rect;
+        var home = slot._view!.Rect;
+        rect.WorldPosition = Vector3.Lerp(_returnFrom, home.WorldPosition, eased);
+        var size = Vector2.Lerp(_returnFromSize, home.Size, eased);
+        rect.SetSizeWithCurrentAnchors(0, size.X);
+        rect.SetSizeWithCurrentAnchors(1, size.Y);
+        if (t >= 1f)
+            FinishReturn();
+    }
+
+    private void FinishReturn()
+    {
+        if (_returningTo is not { } slot)
+            return;
+        _returningTo = null;
+        slot.ShowReturned();
+        if (_view is not null && !ItemSelected)
+            _view.Enabled = false;
+    }
+
     private void ToggleView(bool value)
     {
         ItemSelected = value;
@@ -193,6 +285,12 @@ public sealed class PuzzleDragger : Behaviour
                 root = canvas;
         }
         return root;
+    }
+
+    protected override void OnDisable()
+    {
+        UIPuzzleView.OnPuzzleHolded -= _selectItem;
+        FinishReturn();
     }
 
     internal static void ResetForTests() => ItemSelected = false;

@@ -42,6 +42,7 @@ public sealed class SoundSynthTests
     [InlineData(SoundKeys.PuzzleVariantComplete, 0.8, 2)]
     [InlineData(SoundKeys.LevelCompleteFanfare, 1.5, 3)]
     [InlineData(SoundKeys.CloudsClear, 0.8, 2)]
+    [InlineData(SoundKeys.PieceReturn, 0.2, 0.6)]
     [InlineData(SoundKeys.BackgroundMusic, 15, 40)]
     [InlineData(SoundKeys.LevelCompleteMusic, 8, 20)]
     public void Clips_last_as_long_as_their_use_needs(string key, double minSeconds, double maxSeconds)

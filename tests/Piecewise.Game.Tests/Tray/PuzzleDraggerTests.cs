@@ -58,12 +58,48 @@ public sealed class PuzzleDraggerTests : IDisposable
         Assert.False(_tray.Pieces["door"].Completed);
         Assert.Equal(sets ? 9 : 10, EnergySystem.CurrentEnergy);
         Assert.False(PuzzleDragger.ItemSelected);
-        Assert.False(_tray.Carried.Enabled);
+        Assert.Equal(!sets, _tray.Carried.Enabled);
         if (sets)
             return;
-        // A miss changes nothing: the thumbnail shows again where it was.
+        // A miss changes nothing once the piece has flown back: the thumbnail shows again where it was.
+        _game.Host.StepSeconds(0.5f);
+        Assert.False(_tray.Carried.Enabled);
         Assert.Equal("roof door - - -", _tray.Layout());
         Assert.Equal(1f, _tray.Menu.Containers[0].Pieces[0]._view!.Alpha);
+    }
+
+    [Fact]
+    public void A_missed_piece_flies_back_into_its_slot_with_a_soft_sound_and_the_thumbnail_shows_once_it_lands()
+    {
+        var slot = _tray.Menu.Containers[0].Pieces[0];
+        var home = slot._view!.Rect;
+
+        CarryRoofTo(RoofPlace + new Vector2(6f, 0f));
+        var released = _tray.Carried.Rect.WorldPosition;
+
+        Assert.Same(slot, _tray.Dragger.ReturningTo);
+        Assert.Equal(1, _tray.ReturnSound.PlayCount);
+        Assert.False(PuzzleDragger.ItemSelected);
+        var distances = new List<float>();
+        for (var t = 0; t < 40; t++)
+        {
+            Assert.Equal(0f, slot._view.Alpha);
+            distances.Add(Vector3.Distance(_tray.Carried.Rect.WorldPosition, home.WorldPosition));
+            _game.Host.StepFrames(1);
+            if (_tray.Dragger.ReturningTo is null)
+                break;
+        }
+
+        // It travels the whole way in a short tween, nearer every frame, and lands at the thumbnail's size.
+        Assert.InRange(distances.Count, 8, 30);
+        Assert.True(distances[0] > 200f, $"the piece was let go only {distances[0]} pixels from its slot ({released})");
+        Assert.All(distances.Zip(distances.Skip(1)), pair => Assert.True(pair.Second < pair.First));
+        Assert.Null(_tray.Dragger.ReturningTo);
+        Assert.False(_tray.Carried.Enabled);
+        Assert.Equal(1f, slot._view.Alpha);
+        Assert.True(Vector3.Distance(home.WorldPosition, _tray.Carried.Rect.WorldPosition) < 0.01f);
+        Assert.Equal(home.Size, _tray.Carried.Rect.Size);
+        Assert.False(_tray.Pieces["roof"].Completed);
     }
 
     [Fact]

@@ -131,6 +131,8 @@ public sealed class UIPuzzlesMenuTests : IDisposable
         Assert.Equal(page, tray.Scroll.CurrentItemIndex);
         Assert.False(SnapScroll.IsDragging);
         Assert.False(PuzzleDragger.ItemSelected);
+        // A hold let go over nothing flies back first.
+        _game.Host.StepSeconds(0.5f);
         var slot = tray.Menu.Containers[0].Pieces[1];
         Assert.Equal(1f, slot._view!.Alpha);
         Assert.False(slot.IsHolding);
