@@ -68,7 +68,7 @@ internal sealed class LevelUiComposer
     {
         foreach (var file in new[]
                  {
-                     "tray-background.svg", "tray-slot.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
+                     "tray-background.svg", "tray-slot.svg", "hud-plate.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
                      "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "icon-home.svg", "booster-lamp.svg", "booster-unshuffle.svg", "glow.svg",
                  })
             yield return new ArtRequest(Ui + file, ArtKind.Sprite);
@@ -258,6 +258,9 @@ internal sealed class LevelUiComposer
     {
         var hud = new SceneObject("Hud", canvas);
         UiLayout.Place(hud, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1032f, 200f));
+        // Plates behind the counters keep them readable over any ground, clouds included.
+        Plate(hud, "CountersPlate", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-18f, 8f), new Vector2(110f + BarWidth + 44f, 210f));
+        Plate(hud, "CoinsPlate", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(14f, 4f), new Vector2(300f + 26f, 108f));
 
         var (energyFill, energyText) = Counter(hud, "Energy", "icon-energy.svg", new Vector2(0f, -50f));
         var energy = hud.AddComponent<EnergyBar>();
@@ -278,11 +281,20 @@ internal sealed class LevelUiComposer
         _dimmedImages.Add(UiLayout.Image(coinIcon, Sprite("icon-coin.svg")));
         var coinText = new SceneObject("Amount", coinsObject);
         UiLayout.Place(coinText, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 60f));
-        var coinLabel = UiLayout.Label(coinText, "0", TextSize + 6f, UiAlignment.MiddleLeft, PanelLight);
+        var coinLabel = UiLayout.Label(coinText, "0", TextSize + 6f, UiAlignment.MiddleLeft, PanelDark);
         _dimmedLabels.Add(coinLabel);
         var coins = coinsObject.AddComponent<CoinView>();
         coins._textField = coinLabel;
         _scene.CoinView = coins;
+    }
+
+    private void Plate(SceneObject hud, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var plate = new SceneObject(name, hud);
+        UiLayout.Place(plate, anchor, pivot, position, size);
+        var image = UiLayout.Image(plate, Sprite("hud-plate.svg"), 40f);
+        image.RaycastTarget = false;
+        _dimmedImages.Add(image);
     }
 
     /// <summary>An icon, a bar whose fill slides in from the left behind a mask, and a "current/maximum" label.</summary>
