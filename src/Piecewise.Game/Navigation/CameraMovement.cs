@@ -42,6 +42,9 @@ public sealed class CameraMovement : Behaviour
     private const float MinimumPinchDistance = 0.01f;
     private const float SavedPositionEpsilon = 1e-10f;
 
+    /// <summary>The share of the window's width left between a first view kept to one side and that side's edge.</summary>
+    private const float SideMargin = 0.04f;
+
     // The top inset counts in hundredths of a pixel, and the room below the bounds in units of a seventh of their height.
     private const float InsetPixelsPerUnit = 100f;
     private const float BoundsHeightPerOffsetUnit = 3.5f;
@@ -491,7 +494,14 @@ public sealed class CameraMovement : Behaviour
         var worldPerPixel = 2f * size / Math.Max(1, GameApplication.ScreenHeight);
         // The free band's centre lies (bottom − top) / 2 pixels above the screen's centre.
         var centre = view.Center;
-        camera.Transform.Position = new Vector3(centre.X, centre.Y - (bottom - top) * 0.5f * worldPerPixel, camera.Transform.Position.Z);
+        var x = centre.X;
+        // A window wider than the view needs (landscape) keeps the view to the side of the map it lies on, so the
+        // tray and the counters, which stand in the middle, leave it clear.
+        var halfWidth = size * camera.Aspect;
+        var margin = 2f * halfWidth * SideMargin;
+        if (view.Width + 2f * margin < 2f * halfWidth && _mapArea is { } mapArea)
+            x = centre.X <= mapArea.Center.X ? view.X - margin + halfWidth : view.Max.X + margin - halfWidth;
+        camera.Transform.Position = new Vector3(x, centre.Y - (bottom - top) * 0.5f * worldPerPixel, camera.Transform.Position.Z);
     }
 
     private static float SafeAreaTop()
@@ -530,12 +540,14 @@ public sealed class CameraMovement : Behaviour
             ClampAxis(y, map.Y + halfHeight, map.Y + map.Height - halfHeight));
     }
 
-    /// <summary>When the view is larger than the room allowed, it is centred on the room: a clamp that answered
-    /// one end and then the other would make the camera shake from frame to frame.</summary>
+    /// <summary>When the view is larger than the room allowed, it may stand anywhere that keeps the whole room in
+    /// view: held between the two limits taken the other way round, it neither shakes from frame to frame (as a clamp
+    /// answering one end and then the other would) nor leaves a part of the room unseen, and a framing that needs
+    /// more than the room keeps its place.</summary>
     internal static float ClampAxis(float value, float lower, float upper)
     {
         if (lower > upper)
-            return (lower + upper) * 0.5f;
+            return Math.Clamp(value, upper, lower);
         if (value < lower)
             return lower;
         return value > upper ? upper : value;
