@@ -288,14 +288,8 @@ internal sealed class LevelUiComposer
         _scene.CoinView = coins;
     }
 
-    private void Plate(SceneObject hud, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var plate = new SceneObject(name, hud);
-        UiLayout.Place(plate, anchor, pivot, position, size);
-        var image = UiLayout.Image(plate, Sprite("hud-plate.svg"), 40f);
-        image.RaycastTarget = false;
-        _dimmedImages.Add(image);
-    }
+    private void Plate(SceneObject hud, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        _dimmedImages.Add(UiLayout.Plate(hud, name, Sprite("hud-plate.svg"), anchor, pivot, position, size));
 
     /// <summary>An icon, a bar whose fill slides in from the left behind a mask, and a "current/maximum" label.</summary>
     private (UIBarFill Fill, TextLabel Text) Counter(SceneObject hud, string name, string icon, Vector2 position)
