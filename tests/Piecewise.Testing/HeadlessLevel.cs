@@ -91,11 +91,7 @@ public sealed class HeadlessLevel
     /// </summary>
     public void Carry(UIPuzzleView thumbnail, Vector3 target)
     {
-        _host.StepUntil(() => !Scene.CameraMovement.IsLocked);
-        // Moved by hand, the camera glides on a little; the carry starts once it has come to rest.
-        Scene.Camera.Transform.Position = new Vector3(target.X, target.Y + 1f, -10f);
-        _host.Step();
-        _host.StepUntil(() => Scene.CameraMovement.Velocity.LengthSquared() < 1e-8f);
+        target = BringIntoView(target);
 
         var press = CentreOf(thumbnail.SceneObject);
         _host.PointerDown(press);
@@ -115,6 +111,32 @@ public sealed class HeadlessLevel
 
         _host.PointerUp();
         _host.Step();
+    }
+
+    /// <summary>
+    /// Waits for the camera to be free and moves the view over <paramref name="target"/> as far as the level lets a
+    /// player: the camera held in its area, or, on a dragged map, the map held in its box. Returns, once the view has
+    /// come to rest, where the target now is in the world (a dragged map carries it along); it may still be off
+    /// screen when the level keeps it out of reach.
+    /// </summary>
+    public Vector3 BringIntoView(Vector3 target)
+    {
+        _host.StepUntil(() => !Scene.CameraMovement.IsLocked);
+        if (Scene.MapDrag is { } map)
+        {
+            var camera = Scene.Camera.Transform.Position;
+            var before = map.Transform.Position;
+            var shift = new Vector3(camera.X - target.X, camera.Y - 1f - target.Y, 0f);
+            map.Transform.Position = map.ClampPosition(before + shift);
+            _host.Step();
+            return target + (map.Transform.Position - before);
+        }
+
+        // Moved by hand, the camera glides on a little; the carry starts once it has come to rest.
+        Scene.Camera.Transform.Position = new Vector3(target.X, target.Y + 1f, -10f);
+        _host.Step();
+        _host.StepUntil(() => Scene.CameraMovement.Velocity.LengthSquared() < 1e-8f);
+        return target;
     }
 
     /// <summary>Carries the first thumbnail of the tray onto its own place; false when the tray is empty.</summary>

@@ -2,8 +2,8 @@ using Piecewise.Engine.Assets;
 
 namespace Piecewise.Game.Levels;
 
-/// <summary>Checks every level file in the content folder, puzzle or silhouette, as the game would open it, and reports
-/// each problem.</summary>
+/// <summary>Checks every level file in the content folder, puzzle or silhouette, as the game would open it, and, once
+/// a file passes, its layout as the player will see it; reports each problem.</summary>
 public sealed class LevelChecker
 {
     private readonly ContentRoot _content;
@@ -21,7 +21,10 @@ public sealed class LevelChecker
         var files = _content.List(LevelLoader.LevelsFolder, LevelLoader.Extension);
         var problems = new List<LevelProblem>();
         foreach (var file in files)
-            problems.AddRange(_loader.CheckFile(file));
+        {
+            var broken = _loader.CheckFile(file);
+            problems.AddRange(broken.Count > 0 ? broken : _loader.CheckLayout(file));
+        }
         if (files.Count == 0)
             problems.Add(new LevelProblem(LevelLoader.LevelsFolder, "$", "the content folder holds no level files"));
         problems.AddRange(CheckLevelOrder());

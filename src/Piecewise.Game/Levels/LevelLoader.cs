@@ -145,6 +145,35 @@ public sealed class LevelLoader
             : Check(file, text).Problems;
     }
 
+    /// <summary>
+    /// A sound level file's layout judged from its art (<see cref="LevelLayoutCheck"/>): pictures over each other,
+    /// targets too small to hit, gaps in the clouds, decorations off the map. The game opens such a level all the
+    /// same; the author hears of it from the level check. A file that fails its rules gives those problems instead.
+    /// </summary>
+    public IReadOnlyList<LevelProblem> CheckLayout(string file)
+    {
+        var problems = new LevelProblemList(file);
+        var text = ReadText(file, problems);
+        if (text is null)
+            return problems.All;
+        if (LevelParser.KindOf(text) == LevelKind.Silhouette)
+        {
+            var silhouette = CheckSilhouette(file, text);
+            if (silhouette.Level is not { } level)
+                return silhouette.Problems;
+            LevelLayoutCheck.Check(level, _art, problems);
+        }
+        else
+        {
+            var puzzle = Check(file, text);
+            if (puzzle.Level is not { } level)
+                return puzzle.Problems;
+            LevelLayoutCheck.Check(level, _art, problems);
+        }
+
+        return problems.All;
+    }
+
     private static LevelFile? Parse(string json, string file, LevelProblemList problems)
     {
         var level = LevelParser.Parse(json, problems);

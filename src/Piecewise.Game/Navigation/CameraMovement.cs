@@ -32,7 +32,14 @@ namespace Piecewise.Game.Navigation;
 public sealed class CameraMovement : Behaviour
 {
     private const float CameraDepth = -10f;
-    private const float OrthographicSizePerScale = 5f;
+    /// <summary>The orthographic size at camera scale 1: the closest view is this times the smallest scale.</summary>
+    public const float OrthographicSizePerScale = 5f;
+
+    /// <summary>The smallest camera scale unless the scene sets another.</summary>
+    public const float DefaultMinScale = 0.6f;
+
+    /// <summary>The room below the bounds for the tray unless the scene sets another, in units of the mapped scale.</summary>
+    public const float DefaultMinYLimitOffset = -2.15f;
     private const float LevelScalePerCameraFactor = 1.2f;
     private const float WheelAxisToSteps = 10f;
     private const float ScalePerWheelStep = 0.1f;
@@ -57,12 +64,12 @@ public sealed class CameraMovement : Behaviour
     internal Collider2D? _bounds;
 
     /// <summary>Extra room below the bounds, in units of the mapped scale.</summary>
-    internal float _minYLimitOffset = -2.15f;
+    internal float _minYLimitOffset = DefaultMinYLimitOffset;
 
     /// <summary>How fast the glide slows down, per second.</summary>
     internal float _friction = 5f;
 
-    internal float _minScale = 0.6f;
+    internal float _minScale = DefaultMinScale;
 
     /// <summary>Replaced at start by the limit the bounds and the screen's shape allow.</summary>
     internal float _maxScale = 2f;
@@ -428,15 +435,10 @@ public sealed class CameraMovement : Behaviour
         if (_bounds is null)
             return;
         var box = _bounds.Bounds;
-        var halfWidth = box.Width * 0.5f;
-        var halfHeight = box.Height * 0.5f;
         float width = GameApplication.ScreenWidth;
         float height = GameApplication.ScreenHeight;
-        var topInset = height - SafeAreaTop();
-        var offsetUnit = halfHeight / BoundsHeightPerOffsetUnit;
-
-        _maxOrtographicHeight = (2f * halfHeight - offsetUnit * _minYLimitOffset + offsetUnit * topInset / InsetPixelsPerUnit) * 0.5f;
-        _maxOrtographicWidth = 2f * halfWidth / (2f * width / height);
+        _maxOrtographicHeight = MaxOrthographicHeight(box.Height, _minYLimitOffset, height - SafeAreaTop());
+        _maxOrtographicWidth = MaxOrthographicWidth(box.Width, width / height);
         var size = MathF.Min(_maxOrtographicHeight, _maxOrtographicWidth);
         // A window of another shape than the bounds' may need more room to show the first view whole.
         if (_firstView is { } view)
@@ -503,6 +505,39 @@ public sealed class CameraMovement : Behaviour
             x = centre.X <= mapArea.Center.X ? view.X - margin + halfWidth : view.Max.X + margin - halfWidth;
         camera.Transform.Position = new Vector3(x, centre.Y - (bottom - top) * 0.5f * worldPerPixel, camera.Transform.Position.Z);
     }
+
+    /// <summary>The largest orthographic size a box of this height allows: its height with the room below for the
+    /// tray and the top inset (in pixels), halved.</summary>
+    public static float MaxOrthographicHeight(float boundsHeight, float minYLimitOffset, float topInsetPixels)
+    {
+        var halfHeight = boundsHeight * 0.5f;
+        var offsetUnit = halfHeight / BoundsHeightPerOffsetUnit;
+        return (2f * halfHeight - offsetUnit * minYLimitOffset + offsetUnit * topInsetPixels / InsetPixelsPerUnit) * 0.5f;
+    }
+
+    /// <summary>The orthographic size at which the view on a screen of this aspect (width ÷ height) is exactly as wide
+    /// as a box of this width.</summary>
+    public static float MaxOrthographicWidth(float boundsWidth, float aspect) => boundsWidth * 0.5f / aspect;
+
+    /// <summary>
+    /// Everything a camera held in <paramref name="bounds"/> can show at an orthographic size, on a screen of this
+    /// aspect without a top inset, wherever the player takes it: the view's travel held the way the per-frame clamp
+    /// holds it, including the strip behind the tray below the bounds.
+    /// </summary>
+    public static Rect ReachableView(Rect bounds, float orthographicSize, float aspect, float minYLimitOffset)
+    {
+        var halfHeight = orthographicSize;
+        var halfWidth = orthographicSize * aspect;
+        var low = minYLimitOffset * (orthographicSize / OrthographicSizePerScale);
+        var (left, right) = Travel(bounds.X + halfWidth, bounds.X + bounds.Width - halfWidth);
+        var (bottom, top) = Travel(bounds.Y + halfHeight + low, bounds.Y + bounds.Height - halfHeight);
+        return Rect.FromMinMax(new Vector2(left - halfWidth, bottom - halfHeight), new Vector2(right + halfWidth, top + halfHeight));
+    }
+
+    /// <summary>A room smaller than the view lets the view stand anywhere that keeps the room whole in it, as
+    /// <see cref="ClampAxis"/> holds it: between the two limits taken the other way round.</summary>
+    private static (float Lower, float Upper) Travel(float lower, float upper) =>
+        lower > upper ? (upper, lower) : (lower, upper);
 
     private static float SafeAreaTop()
     {

@@ -6,9 +6,9 @@ namespace Piecewise.Game.Tests.Levels;
 
 public sealed class SilhouetteLevelTests : IDisposable
 {
-    private const string File = "levels/Cove.json";
+    internal const string File = "levels/Cove.json";
 
-    private const string Json = """
+    internal const string Json = """
         {
           "format": 1,
           "kind": "silhouette",

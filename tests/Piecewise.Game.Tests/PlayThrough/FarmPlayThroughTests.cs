@@ -8,84 +8,14 @@ using Piecewise.Game.Tray;
 
 namespace Piecewise.Game.Tests.PlayThrough;
 
-/// <summary>Farm played from empty data through the pointer, as a player does, with the real level file.</summary>
+/// <summary>Farm resumed half-way, and pieces dropped wrong or without energy, through the pointer with the real
+/// level file; the whole play from empty data is the level play-through's.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class FarmPlayThroughTests : IDisposable
 {
     private readonly FarmSession _farm = new();
 
     public void Dispose() => _farm.Dispose();
-
-    [Fact]
-    public void Every_piece_set_by_hand_completes_the_level_once()
-    {
-        var scene = _farm.OpenAndSettle();
-        var host = _farm.Game.Host;
-        var store = _farm.Game.Store;
-        var level = scene.Level;
-        var completions = 0;
-        scene.Groupper.OnLevelComplete += () => completions++;
-        var totalPictures = level.Groups.Sum(group => group.Pictures.Count);
-
-        Assert.Equal(300, EnergySystem.CurrentEnergy);
-        Assert.True(scene.Groups["Farmyard"].SceneObject.ActiveSelf);
-        Assert.False(scene.Groups["Fields"].SceneObject.ActiveSelf);
-        Assert.False(scene.Groups["BonusMeadow"].SceneObject.ActiveSelf);
-
-        var set = 0;
-        for (var g = 0; g < level.Groups.Count; g++)
-        {
-            var group = level.Groups[g];
-            Assert.Equal(group.Pictures.Sum(picture => picture.Pieces.Count), scene.Tray.PuzzleSprites.Count);
-
-            while (_farm.FirstThumbnail() is { } thumbnail)
-            {
-                var piece = _farm.PieceOf(thumbnail);
-                _farm.Carry(thumbnail, piece.Transform.Position);
-
-                set++;
-                Assert.True(piece.Completed, $"{piece.Name} was not set");
-                Assert.Equal(300 - set, EnergySystem.CurrentEnergy);
-            }
-
-            var completedPictures = level.Groups.Take(g + 1).Sum(done => done.Pictures.Count);
-            Assert.Equal($"{completedPictures}/{totalPictures}", scene.PieceCountBar._textField!.Text);
-            Assert.True(store.GetString($"[Farm]_{group.Name}", "").Length > 0, $"group {group.Name} not saved");
-            Assert.Equal($"Farm_cloud_{g}", store.GetString($"Farm_cloud_{g}", ""));
-            Assert.Same(scene.CameraAreas[group.Name], scene.CameraMovement._bounds);
-
-            if (g + 1 < level.Groups.Count)
-            {
-                var next = scene.Groups[level.Groups[g + 1].Name].SceneObject;
-                Assert.False(next.ActiveSelf);
-                host.StepSeconds(level.Groups[g + 1].ShowDelay - 0.05f);
-                Assert.False(next.ActiveSelf);
-                host.StepSeconds(0.1f);
-                Assert.True(next.ActiveSelf);
-                Assert.Equal(0, completions);
-            }
-
-            // The clouds clear 2.4 s into their show; the bank goes 0.1 s later.
-            Assert.True(scene.CloudBanks[group.CloudBank.Name].SceneObject.ActiveSelf);
-            host.StepSeconds(2.5f);
-            Assert.False(scene.CloudBanks[group.CloudBank.Name].SceneObject.ActiveSelf);
-        }
-
-        host.StepSeconds(1f);
-        Assert.Equal(1, completions);
-        Assert.Equal("Farm_completed", store.GetString("Farm_completed", ""));
-        Assert.Equal("Farm_complete_effect", store.GetString("Farm_complete_effect", ""));
-        Assert.True(scene.LevelCompleteEffect.ActiveSelf);
-        Assert.All(scene.SecondaryObjects.Keys, name => Assert.Equal($"[Farm]_{name}", store.GetString($"[Farm]_{name}", "")));
-
-        var pieceKeys = store.Contents.Keys.Where(key => key.EndsWith(']') && key.Contains("_[", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
-        var expected = level.Groups.SelectMany(group => group.Pictures.SelectMany(picture => picture.Pieces.Select((id, i) =>
-            string.Create(CultureInfo.InvariantCulture, $"[Farm]_{group.Name}_{picture.Name}_{id}_[{i}]")))).Order(StringComparer.Ordinal);
-        Assert.Equal(expected, pieceKeys);
-        Assert.Contains("[Farm]_Farmyard_Barn_roof_[2]", pieceKeys);
-        Assert.All(pieceKeys, key => Assert.Equal(key, store.GetString(key, "")));
-        Assert.Empty(_farm.Errors);
-    }
 
     [Fact]
     public void Reopened_half_way_the_level_resumes_where_it_was()

@@ -48,43 +48,6 @@ public sealed class SilhouetteLevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void Every_figure_tapped_empties_the_tray_spends_one_energy_each_and_completes_the_level_which_reopens_complete()
-    {
-        var scene = _level.Open();
-        var figures = scene.Level.Figures;
-        Assert.Equal(scene.Level.TrayKinds().Count, ActiveTiles);
-        Assert.Equal(SilhouetteEntryPoint.StartingEnergy, EnergySystem.CurrentEnergy);
-
-        for (var i = 0; i < figures.Count; i++)
-        {
-            var figure = scene.Figures[figures[i].Name];
-            _level.Tap(figure.SceneObject);
-
-            Assert.True(figure.IsCompleted, $"{figure.Name} was not found");
-            Assert.Equal(SilhouetteEntryPoint.StartingEnergy - (i + 1), EnergySystem.CurrentEnergy);
-            // Completed, for the level select and the journal, with the last find and not before.
-            Assert.Equal(i == figures.Count - 1, _game.Store.GetString(Island + "_completed", "").Length > 0);
-            Assert.Equal(i == figures.Count - 1, scene.CompleteWindow.ActiveInHierarchy);
-        }
-
-        _game.Host.Step();
-        Assert.Equal(0, ActiveTiles);
-        Assert.Equal(figures.Count, _game.Store.GetInt(Island + "_current", 0));
-        Assert.Equal(figures.Count, _game.Store.GetInt(Island + "_max", 0));
-        Assert.Equal(0, SilhouetteMistakeCount.Count);
-        Assert.Empty(_game.LinesAt(LogLevel.Error));
-
-        // Found figures stay found; restoring them costs nothing and leaves nothing in the tray.
-        var reopened = _level.Open();
-        Assert.All(reopened.Figures.Values, figure => Assert.True(figure.IsCompleted, figure.Name));
-        Assert.Equal(0, ActiveTiles);
-        Assert.Equal(SilhouetteEntryPoint.StartingEnergy - figures.Count, EnergySystem.CurrentEnergy);
-        Assert.True(reopened.Completion.IsCompleted);
-        Assert.False(reopened.CompleteWindow.ActiveInHierarchy);
-        Assert.Empty(_game.LinesAt(LogLevel.Error));
-    }
-
-    [Fact]
     public void The_third_decoy_tap_opens_the_lose_window_and_paying_continues_with_the_finds_kept()
     {
         _game.Store.SetInt(SaveKey.Gold, 5);
