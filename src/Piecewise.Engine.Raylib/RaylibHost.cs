@@ -183,8 +183,11 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             _announceScreenshot = false;
         }
         // After the capture, so the note is never part of the picture.
-        _batch.Flush();
-        _note.Draw(_fonts, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), now);
+        if (_note.NeedsDraw(now))
+        {
+            _batch.Flush();
+            _note.Draw(_fonts, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), now);
+        }
         _batch.Count();
         Raylib_cs.Raylib.EndDrawing();
         if (_nativeCaptureDue)
