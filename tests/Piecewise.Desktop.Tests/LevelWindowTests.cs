@@ -14,7 +14,7 @@ public sealed class LevelWindowTests(VirtualDisplay display)
         var xdo = new XdoTool(display);
         xdo.WaitForWindow(game, StartTimeout);
         // From empty data the art renders first, behind the loading screen.
-        game.WaitForLog("Farm opened", StartTimeout);
+        game.WaitForLog("Tutorial opened", StartTimeout);
         // Let the tray glide in before the screenshot.
         Thread.Sleep(1000);
         xdo.Key("F12");
@@ -29,7 +29,7 @@ public sealed class LevelWindowTests(VirtualDisplay display)
         var log = game.ReadLog();
         Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
         var firstFrame = log.IndexOf("First frame drawn", StringComparison.Ordinal);
-        Assert.True(firstFrame >= 0 && firstFrame < log.IndexOf("Farm opened", StringComparison.Ordinal),
+        Assert.True(firstFrame >= 0 && firstFrame < log.IndexOf("Tutorial opened", StringComparison.Ordinal),
             "The window drew nothing before the level was ready.");
     }
 }

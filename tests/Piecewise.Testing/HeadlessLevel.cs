@@ -121,7 +121,11 @@ public sealed class HeadlessLevel
     /// </summary>
     public Vector3 BringIntoView(Vector3 target)
     {
-        _host.StepUntil(() => !Scene.CameraMovement.IsLocked);
+        // A tutorial's lesson holds the camera still: the player cannot move it, so neither does the carry, and the
+        // lesson's pieces must already be in view.
+        _host.StepUntil(() => !Scene.CameraMovement.IsLocked || IsLessonHoldingCamera);
+        if (IsLessonHoldingCamera)
+            return target;
         if (Scene.MapDrag is { } map)
         {
             var camera = Scene.Camera.Transform.Position;
@@ -138,6 +142,8 @@ public sealed class HeadlessLevel
         _host.StepUntil(() => Scene.CameraMovement.Velocity.LengthSquared() < 1e-8f);
         return target;
     }
+
+    private bool IsLessonHoldingCamera => Scene.Tutorial is { IsDone: false };
 
     /// <summary>Carries the first thumbnail of the tray onto its own place; false when the tray is empty.</summary>
     public bool SetNextPiece()

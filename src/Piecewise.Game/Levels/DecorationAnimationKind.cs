@@ -7,4 +7,5 @@ public enum DecorationAnimationKind
     TreeSway,
     BoatSway,
     Bird,
+    Drift,
 }

@@ -6,6 +6,7 @@ namespace Piecewise.Game.Levels;
 /// A decoration's animation. Which fields apply depends on <see cref="Kind"/>; the others keep their defaults.
 /// Flag: rotate amount and duration. Tree sway: picture, sway angle and duration, scale intensity and duration.
 /// Boat sway: group, direction, duration, speed. Bird: start, end, fly duration, interval, random y offset.
+/// Drift: offset, duration, grow-to scale, sway.
 /// </summary>
 public sealed record LevelDecorationAnimation(DecorationAnimationKind Kind)
 {
@@ -28,4 +29,8 @@ public sealed record LevelDecorationAnimation(DecorationAnimationKind Kind)
     public float FlyDuration { get; init; } = 2f;
     public float Interval { get; init; } = 3f;
     public float RandomYOffset { get; init; } = 1f;
+
+    public Vector2 Offset { get; init; } = Vector2.UnitY;
+    public float GrowTo { get; init; } = 1f;
+    public float Sway { get; init; }
 }

@@ -13,7 +13,8 @@ public sealed record LevelFile(
     IReadOnlyList<LevelAdGroup> AdGroups,
     IReadOnlyList<LevelSecondaryObject> SecondaryObjects,
     LevelCompletion LevelComplete,
-    IReadOnlyList<LevelDecoration> Decorations)
+    IReadOnlyList<LevelDecoration> Decorations,
+    LevelTutorial? Tutorial = null)
 {
     /// <summary>The one version of the format this game reads.</summary>
     public const int CurrentFormat = 1;

@@ -48,6 +48,7 @@ internal static class LevelParser
         ["treeSway"] = DecorationAnimationKind.TreeSway,
         ["boatSway"] = DecorationAnimationKind.BoatSway,
         ["bird"] = DecorationAnimationKind.Bird,
+        ["drift"] = DecorationAnimationKind.Drift,
     };
 
     /// <summary>The level in <paramref name="json"/>, or null with the reasons added to <paramref name="problems"/>.</summary>
@@ -142,6 +143,7 @@ internal static class LevelParser
         var secondary = List(fields, "secondaryObjects", 256, problems, ReadSecondaryObject, required: false);
         var completion = Sub(fields, "levelComplete", problems, ReadCompletion);
         var decorations = List(fields, "decorations", 4096, problems, ReadDecoration, required: false);
+        var tutorial = Sub(fields, "tutorial", problems, ReadTutorial, required: false);
         fields.RejectUnknown();
 
         if (groups.Count == 0 && fields.Optional("groups") is not null)
@@ -149,7 +151,14 @@ internal static class LevelParser
 
         return scene is null || pixelsPerUnit is null || map is null || camera is null || completion is null
             ? null
-            : new LevelFile(scene, pixelsPerUnit.Value, map, camera, groups, adGroups, secondary, completion, decorations);
+            : new LevelFile(scene, pixelsPerUnit.Value, map, camera, groups, adGroups, secondary, completion, decorations, tutorial);
+    }
+
+    private static LevelTutorial? ReadTutorial(JsonObjectFields fields, LevelProblemList problems)
+    {
+        var startGroup = fields.String("startGroup", MaxNameLength);
+        fields.RejectUnknown();
+        return startGroup is null ? null : new LevelTutorial(startGroup);
     }
 
     internal static void Format(JsonObjectFields fields, LevelProblemList problems)
@@ -374,7 +383,7 @@ internal static class LevelParser
 
         if (!AnimationKinds.TryGetValue(kindName, out var kind))
         {
-            problems.Add(fields.PathOf("kind"), $"\"{kindName}\" is not one of flag, treeSway, boatSway, bird");
+            problems.Add(fields.PathOf("kind"), $"\"{kindName}\" is not one of flag, treeSway, boatSway, bird, drift");
             return null;
         }
 
@@ -424,6 +433,17 @@ internal static class LevelParser
                     FlyDuration = Seconds(fields, "flyDuration") ?? animation.FlyDuration,
                     Interval = Seconds(fields, "interval") ?? animation.Interval,
                     RandomYOffset = fields.Number("randomYOffset", 0, 100, required: false) ?? animation.RandomYOffset,
+                };
+                break;
+            case DecorationAnimationKind.Drift:
+                var offset = fields.Point("offset", limit: 100f);
+                complete = offset is not null;
+                animation = animation with
+                {
+                    Offset = offset ?? animation.Offset,
+                    Duration = Seconds(fields, "duration") ?? animation.Duration,
+                    GrowTo = fields.Number("growTo", 0.01f, MaxScale, required: false) ?? animation.GrowTo,
+                    Sway = fields.Number("sway", 0, 100, required: false) ?? animation.Sway,
                 };
                 break;
         }

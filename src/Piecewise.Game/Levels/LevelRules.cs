@@ -31,6 +31,9 @@ internal static class LevelRules
             Name(group.CloudBank.Name, path + ".cloudBank.name", names, problems);
         }
 
+        // Only a group of the segment order ever opens by itself, so only such a group can end a tutorial.
+        Reference(level.Tutorial?.StartGroup, groupNames, "group of the segment order", "$.tutorial.startGroup", problems);
+
         for (var i = 0; i < level.AdGroups.Count; i++)
         {
             var group = level.AdGroups[i];

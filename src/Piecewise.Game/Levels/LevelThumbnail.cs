@@ -45,12 +45,13 @@ public static class LevelThumbnail
         return new CompositeArt("thumbnail " + level.Scene, level.Map.Size, pixelWidth, layers, Color.FromHex(level.Map.BackgroundColor));
     }
 
-    // Scenery at rest, its canvas centre on its position as on the board; birds are passers-by, not the map.
+    // Scenery at rest, its canvas centre on its position as on the board; birds, smoke and snowflakes are passers-by,
+    // not the map.
     private static void AddScenery(List<CompositeLayer> layers, IReadOnlyList<LevelDecoration> decorations)
     {
         foreach (var decoration in decorations)
         {
-            if (decoration.Animation?.Kind != DecorationAnimationKind.Bird)
+            if (decoration.Animation?.Kind is not (DecorationAnimationKind.Bird or DecorationAnimationKind.Drift))
                 layers.Add(new CompositeLayer(decoration.Art, decoration.Position, decoration.Scale, decoration.Mirrored, decoration.SortingOrder));
         }
     }

@@ -3,7 +3,8 @@ using Piecewise.Engine.Objects;
 namespace Piecewise.Game.Menus;
 
 /// <summary>The level select: the cards in level order, each open once the level before it is completed. The first
-/// card is always open.</summary>
+/// card is always open, and so is a level the player has already started: a level added in front of it later (the
+/// tutorial, for players from before it) must not lock away progress.</summary>
 public sealed class LevelSelectWindow : Behaviour
 {
     internal UILevelSelector[] _selectors = [];
@@ -11,7 +12,7 @@ public sealed class LevelSelectWindow : Behaviour
     protected override void OnEnable()
     {
         for (var k = 0; k < _selectors.Length - 1; k++)
-            _selectors[k + 1].SetLevel(_selectors[k].CheckLevelCompleted());
+            _selectors[k + 1].SetLevel(_selectors[k].CheckLevelCompleted() || _selectors[k + 1].CheckLevelStarted());
     }
 
     // Once per window, before its first frame.

@@ -36,6 +36,9 @@ public sealed class UILevelSelector : Behaviour
     /// <summary>True once the level's last group was completed.</summary>
     public bool CheckLevelCompleted() => SaveSystem.CheckStringSaved(_levelName + CompletedSuffix);
 
+    /// <summary>True once a piece of the level was set, or the level was completed.</summary>
+    public bool CheckLevelStarted() => SaveSystem.GetIntValue(_levelName + CurrentSuffix, 0) != 0 || CheckLevelCompleted();
+
     /// <summary>Shows the card open or locked. An open card whose scene is not in the build keeps the closed colours
     /// and shows no progress, but its button stays live (and loads nothing).</summary>
     public void SetLevel(bool value)

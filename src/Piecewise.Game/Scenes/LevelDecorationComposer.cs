@@ -60,12 +60,12 @@ internal sealed class LevelDecorationComposer
             renderer.Sprite = sprite;
             renderer.SortingOrder = entry.SortingOrder;
             if (entry.Animation is { } animation)
-                Animate(root, decoration, name, animation);
+                Animate(root, decoration, renderer, name, animation);
             _named.Add(name, decoration);
         }
     }
 
-    private void Animate(SceneObject root, SceneObject decoration, string name, LevelDecorationAnimation animation)
+    private void Animate(SceneObject root, SceneObject decoration, SpriteRenderer renderer, string name, LevelDecorationAnimation animation)
     {
         switch (animation.Kind)
         {
@@ -102,6 +102,14 @@ internal sealed class LevelDecorationComposer
                 bird._flyDuration = animation.FlyDuration;
                 bird._interval = animation.Interval;
                 bird._randomYOffset = animation.RandomYOffset;
+                break;
+            case DecorationAnimationKind.Drift:
+                var drift = decoration.AddComponent<SpriteDrift>();
+                drift._offset = animation.Offset;
+                drift._duration = animation.Duration;
+                drift._growTo = animation.GrowTo;
+                drift._sway = animation.Sway;
+                drift._renderer = renderer;
                 break;
         }
     }

@@ -93,6 +93,15 @@ public sealed class PuzzleLevelScene
 
     public UIBoostButton UnshuffleButton { get; internal set; } = null!;
 
+    /// <summary>The camera lock of a tutorial level; null in other levels.</summary>
+    public Tutorial? Tutorial { get; internal set; }
+
+    /// <summary>The tutorial's ring on the map and hand over the tray; null in other levels.</summary>
+    public TutorialDragHint? DragHint { get; internal set; }
+
+    /// <summary>The tutorial's line on panning and zooming; null in other levels.</summary>
+    public TutorialPanHint? PanHint { get; internal set; }
+
     /// <summary>The game's controls, faded out when the level is complete.</summary>
     public CanvasGroup GameUi { get; internal set; } = null!;
 

@@ -19,6 +19,7 @@ namespace Piecewise.Game.Scenes;
 /// <item>the sound players, when the game opened straight into this level;</item>
 /// <item>the camera and its areas, the map;</item>
 /// <item>the board: groups, pictures, pieces (each picture listens to its pieces, each group to its pictures);</item>
+/// <item>a tutorial level's camera lock, which must hear a start group that the board restores as complete;</item>
 /// <item>the clouds controller, which must hear the completions that saved groups raise while the board loads;</item>
 /// <item>secondary objects and decorations, the particle effects;</item>
 /// <item>the level's screen, whose tray must hear the pieces an unlocked bonus picture sends while the board loads;</item>
@@ -41,12 +42,14 @@ public sealed class PuzzleLevelSceneBuilder
     }
 
     /// <summary>The art the scene needs beside the level's own, to prepare with it.</summary>
-    public static IReadOnlyList<ArtRequest> SharedArt() => [.. LevelUiComposer.Requests(), .. LevelCompleteComposer.Requests(), .. EffectSprites.Requests()];
+    public static IReadOnlyList<ArtRequest> SharedArt() =>
+        [.. LevelUiComposer.Requests(), .. LevelCompleteComposer.Requests(), .. EffectSprites.Requests(), .. TutorialComposer.Requests()];
 
     public PuzzleLevelScene Build()
     {
         var scene = new PuzzleLevelScene(_level);
         var board = new LevelBoardComposer(_level, _art, scene);
+        var tutorial = _level.Tutorial is null ? null : new TutorialComposer(_art, scene);
         using (SceneObject.BeginBatch())
         {
             StandaloneStart.ComposeIfNeeded(_art);
@@ -55,6 +58,8 @@ public sealed class PuzzleLevelSceneBuilder
             board.ComposeMapDrag();
             board.ComposeMap();
             board.ComposeBoard();
+            if (_level.Tutorial is { } lesson)
+                tutorial!.ComposeLock(lesson);
             board.ComposeClouds();
             board.ComposeSecondaryObjects();
             board.ComposeDecorations();
@@ -66,6 +71,7 @@ public sealed class PuzzleLevelSceneBuilder
             scene.CameraMovement._screenScaler = scene.Canvas.SceneObject.GetComponent<CanvasScaler>();
             scene.CameraMovement._screenTopUnits = LevelUiComposer.TopControlsHeight;
             scene.CameraMovement._screenBottomUnits = LevelUiComposer.BottomControlsHeight;
+            tutorial?.ComposeHints();
 
             var lamp = new SceneObject("BoosterCameraLook").AddComponent<BoosterCameraLook>();
             lamp._cameraController = scene.CameraMovement;

@@ -111,6 +111,10 @@ public sealed class PuzzleDragger : Behaviour
         ToggleView(false);
     }
 
+    /// <summary>Where the pointer must be, in screen pixels, for the raised drop point to fall on
+    /// <paramref name="dropPoint"/>: the tutorial's hand shows a carry that lands.</summary>
+    public Vector2 PointerForDropAt(Vector2 dropPoint) => dropPoint - new Vector2(0f, DropRaise());
+
     /// <summary>The board point under the raised pointer.</summary>
     public Vector3 GetWorldPosition()
     {
@@ -168,8 +172,7 @@ public sealed class PuzzleDragger : Behaviour
     private void DetectSpriteUnderneath()
     {
         var pointer = GameInput.PointerPosition;
-        var levelScale = Math.Clamp(LevelScaleService.LevelScale, 0f, 1f);
-        _cachedMousePosition = new Vector2(pointer.X, pointer.Y + _offsetY * ScreenScale.ScaleFactor * levelScale);
+        _cachedMousePosition = new Vector2(pointer.X, pointer.Y + DropRaise());
         if (_rightPiece is not null || _view?.Sprite is not { } held)
             return;
 
@@ -190,6 +193,9 @@ public sealed class PuzzleDragger : Behaviour
         }
         _overlaps.Clear();
     }
+
+    /// <summary>The drop point sits above the pointer, less so as the map is seen from farther away.</summary>
+    private float DropRaise() => _offsetY * ScreenScale.ScaleFactor * Math.Clamp(LevelScaleService.LevelScale, 0f, 1f);
 
     private UIPuzzleView? FindSlot(Sprite sprite)
     {

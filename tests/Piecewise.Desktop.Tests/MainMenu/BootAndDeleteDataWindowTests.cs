@@ -13,7 +13,7 @@ namespace Piecewise.Desktop.Tests.MainMenu;
 [Collection(WindowCollection.Name)]
 public sealed class BootAndDeleteDataWindowTests(VirtualDisplay display)
 {
-    private const string FirstLevel = "Farm";
+    private const string FirstLevel = "Tutorial";
 
     [WindowFact]
     public void The_first_start_opens_the_first_level_the_next_the_main_menu_and_after_deleting_the_data_the_first_level_again()

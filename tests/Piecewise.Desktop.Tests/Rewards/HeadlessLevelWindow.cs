@@ -26,8 +26,9 @@ public sealed class HeadlessLevelWindow : IMirroredGame, IDisposable
 
     /// <param name="saved">The store's contents to start from (int, float and string values).</param>
     /// <param name="dataFolder">Where the art cache is written, so the real game that follows opens it warm.</param>
+    /// <param name="developerTools">Install the game in developer mode, with the cheat buttons, as <c>--dev</c> does.</param>
     public HeadlessLevelWindow(int width, int height, string contentFolder, string dataFolder, string sceneName,
-        IReadOnlyDictionary<string, object> saved)
+        IReadOnlyDictionary<string, object> saved, bool developerTools = false)
     {
         _height = height;
         Host = new HeadlessHost(mouseHost: true);
@@ -48,7 +49,7 @@ public sealed class HeadlessLevelWindow : IMirroredGame, IDisposable
                     break;
             }
         }
-        _level = new HeadlessLevel(Host, contentFolder, new ArtAssetProvider(contentFolder, dataFolder), sceneName);
+        _level = new HeadlessLevel(Host, contentFolder, new ArtAssetProvider(contentFolder, dataFolder), sceneName, developerTools);
         _level.Open();
     }
 

@@ -36,6 +36,12 @@ public sealed class XdoTool(VirtualDisplay display)
         Check(Run("mouseup", "1"));
     }
 
+    /// <summary>Presses the primary button where the pointer is, and keeps it down.</summary>
+    public void ButtonDown() => Check(Run("mousedown", "1"));
+
+    /// <summary>Lets the primary button go.</summary>
+    public void ButtonUp() => Check(Run("mouseup", "1"));
+
     /// <summary>Presses at one point, moves in steps (a frame or more each) to another, releases there.</summary>
     public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
     {

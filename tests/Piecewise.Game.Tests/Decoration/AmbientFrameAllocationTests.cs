@@ -1,4 +1,5 @@
 using System.Numerics;
+using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Timing;
 using Piecewise.Engine.Tweening;
@@ -31,6 +32,11 @@ public sealed class AmbientFrameAllocationTests : IDisposable
             bird._endTransform.Position = new Vector3(20f, 0f, 0f);
             new SceneObject("Pennant").AddComponent<FlagAnimation>();
             new SceneObject("Scarecrow").AddComponent<SpriteWobble>().StartAnimation();
+            var smoke = new SceneObject("Smoke");
+            var drift = smoke.AddComponent<SpriteDrift>();
+            drift._renderer = smoke.AddComponent<SpriteRenderer>();
+            drift._growTo = 2f;
+            drift._sway = 0.2f;
         }
 
         // By now the flag, tree and boat are in their endless parts and the bird is in mid-flight: five tweens.

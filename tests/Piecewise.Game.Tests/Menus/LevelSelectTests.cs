@@ -109,9 +109,23 @@ public sealed class LevelSelectTests : IDisposable
     {
         { [], ["not started", "locked", "locked", "locked"] },
         { ["Level 1"], ["not started", "not started", "locked", "locked"] },
-        { ["Level 3"], ["not started", "locked", "locked", "not started"] },
+        { ["Level 3"], ["not started", "locked", "not started", "not started"] },
         { ["Level 1", "Level 2", "Level 3", "Level 4"], ["not started", "not started", "not started", "not started"] },
     };
+
+    [Theory]
+    [InlineData("Level 3", 4, "not started,locked,in progress,locked")]
+    [InlineData("Level 2", 20, "not started,finished,locked,locked")]
+    [InlineData("Level 4", 0, "not started,locked,locked,locked")]
+    public void A_level_already_started_stays_open_when_the_level_before_it_is_not_completed(string level, int current, string expected)
+    {
+        Progress(level, current, 20);
+        var window = Window("Level 1", "Level 2", "Level 3", "Level 4");
+
+        _game.Host.Step();
+
+        Assert.Equal(expected.Split(','), window._selectors.Select(StateOf));
+    }
 
     [Theory]
     [MemberData(nameof(CompletedLevels))]

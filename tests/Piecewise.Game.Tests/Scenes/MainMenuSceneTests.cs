@@ -59,18 +59,19 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(Menu.TabPanels[MainMenuSceneBuilder.LevelsTab].ActiveSelf);
         Assert.False(Menu.TabPanels[MainMenuSceneBuilder.SettingsTab].ActiveSelf);
         Assert.False(Menu.TabPanels[MainMenuSceneBuilder.JournalTab].ActiveSelf);
-        var farm = Menu.LevelCards[0];
-        Assert.Equal("Farm", farm._levelName);
-        Assert.True(farm._playLevelButton!.Interactable);
+        // The first card is the tutorial, the level a first launch opens.
+        var first = Menu.LevelCards[0];
+        Assert.Equal("Tutorial", first._levelName);
+        Assert.True(first._playLevelButton!.Interactable);
         Assert.False(Menu.LoadingScreen.ActiveSelf);
 
-        farm._playLevelButton.Press();
+        first._playLevelButton.Press();
         _game.Host.Step();
         Assert.True(Menu.LoadingScreen.ActiveInHierarchy);
-        StepUntilActive("Farm");
+        StepUntilActive("Tutorial");
         _game.Host.Step();
 
-        Assert.Contains(_analytics.Events, reported => reported.Name == "LevelStart" && reported.Json == "{\"levelName\":\"Farm\"}");
+        Assert.Contains(_analytics.Events, reported => reported.Name == "LevelStart" && reported.Json == "{\"levelName\":\"Tutorial\"}");
         SceneObjects.FindFirst<MainMenuButton>()!.GetComponent<Button>()!.Press();
         StepUntilActive(GameScenes.MainMenuScene);
         Assert.Empty(_game.LinesAt(Engine.Diagnostics.LogLevel.Error));

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using System.Numerics;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Game.Scenes;
@@ -105,6 +106,34 @@ public sealed class PuzzleLevelSceneTests : IDisposable
             piece.TrySetPuzzle(piece._view!.Sprite);
         _game.Host.StepSeconds(5f);
         Assert.NotEqual(0f, oak.Transform.EulerAngles.Z);
+        Assert.Empty(_game.LinesAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_drifting_decoration_rises_from_its_place_growing_and_fading_through_its_own_sprite()
+    {
+        _fixture.Write("levels/Tiny.json", LevelFixture.Mutated(root => root["decorations"]!.AsArray().Add(JsonNode.Parse("""
+            {"name": "ChimneySmoke", "art": "art/scenery/rock.svg", "position": {"x": 1, "y": 1}, "sortingOrder": 1300,
+             "scale": 0.5, "animation": {"kind": "drift", "offset": {"x": 0, "y": 2}, "duration": 2, "growTo": 3}}
+            """))));
+        var scene = Open();
+        var smoke = scene.Decorations["ChimneySmoke"];
+        var renderer = smoke.GetComponent<SpriteRenderer>()!;
+
+        var rises = new List<float>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            _game.Host.Step();
+            var rise = smoke.Transform.Position.Y - 1f;
+            rises.Add(rise);
+            Assert.Equal(1f, smoke.Transform.Position.X, 1e-4f);
+            Assert.InRange(rise, 0f, 2f);
+            // Higher up, bigger: the puff grows with its rise.
+            Assert.Equal(1f + rise, smoke.Transform.LocalScale.Y / 0.5f, 1e-3f);
+            Assert.Equal(MathF.Sin(rise / 2f * MathF.PI), renderer.Color.A, 1e-3f);
+        }
+
+        Assert.True(rises.Max() - rises.Min() > 1.5f, "the smoke did not rise");
         Assert.Empty(_game.LinesAt(LogLevel.Error));
     }
 
