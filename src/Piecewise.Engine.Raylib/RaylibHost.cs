@@ -40,6 +40,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private readonly WorldRenderer _world;
     private readonly CanvasRenderer _canvases;
     private readonly ScreenCapture _capture = new();
+    private readonly ScreenNote _note = new();
     private readonly DrawnFrameMemory _drawnFrame = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly List<PosixSignalRegistration> _signals = [];
@@ -51,6 +52,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private bool _focused;
     private bool _drewThisTick;
     private string? _pendingScreenshot;
+    private bool _announceScreenshot;
     private readonly string _nativeCaptureFolder;
     private bool _nativeCaptureDue;
     private long _ticks;
@@ -81,13 +83,13 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
-        var requested = options.WindowSize;
+        var requested = options.WindowSize?.AtLeastMinimum();
         Raylib_cs.Raylib.InitWindow(requested?.Width ?? 540, requested?.Height ?? 960, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?).");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(0);
-        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.Smallest * 3, WindowSize.Smallest * 3);
+        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         if (requested is null)
             FitToScreen();
         Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -157,7 +159,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         ArgumentNullException.ThrowIfNull(worldDrawList);
         var screenshot = _pendingScreenshot;
         var now = Now;
-        var urgent = _forceRedraw || screenshot is not null;
+        var urgent = _forceRedraw || screenshot is not null || _note.NeedsDraw(now);
         if (!_redraw.ShouldDraw(now, DrawState.IsChanged, urgent, _focused, _minimised))
             return;
         DrawState.ConsumeChanged();
@@ -180,7 +182,14 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         if (screenshot is not null)
         {
             _batch.Flush();
-            _capture.CaptureFrame(screenshot);
+            _capture.CaptureFrame(screenshot, _announceScreenshot);
+            _announceScreenshot = false;
+        }
+        // After the capture, so the note is never part of the picture.
+        if (_note.NeedsDraw(now))
+        {
+            _batch.Flush();
+            _note.Draw(_fonts, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), now);
         }
         _batch.Count();
         Raylib_cs.Raylib.EndDrawing();
@@ -282,8 +291,11 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             _pendingScreenshot = ScreenCapture.NextScreenshotPath(_options.DataFolder, TimeProvider.System.GetLocalNow().DateTime);
+            _announceScreenshot = true;
             _nativeCaptureDue = true;
         }
+        if (_capture.TakeOutcome() is { } saved)
+            _note.Show(saved ? "Screenshot saved" : "Screenshot not saved", Now);
         if (_options.ScreenshotAfterFrames is { } frames && _options.ScreenshotPath is { } path && _ticks + 1 == frames)
             _pendingScreenshot = path;
     }

@@ -3,7 +3,7 @@ namespace Piecewise.Art.Sound;
 /// <summary>A mono buffer that notes and noise are mixed into, then shaped, normalised and converted to PCM.</summary>
 internal sealed class SoundCanvas
 {
-    private readonly float[] _samples;
+    private float[] _samples;
 
     public SoundCanvas(int sampleRate, double seconds)
     {
@@ -119,6 +119,18 @@ internal sealed class SoundCanvas
         var gain = (float)(Math.Pow(10, peakDecibels / 20) / peak);
         for (var i = 0; i < _samples.Length; i++)
             _samples[i] *= gain;
+    }
+
+    /// <summary>Makes the buffer a loop of its first <paramref name="loopSeconds"/>: whatever still sounds past the
+    /// loop point (releases, held chords) is mixed back in from the start, so the last sample runs on into the
+    /// first with no gap and no jump.</summary>
+    public void FoldIntoLoop(double loopSeconds)
+    {
+        var length = Math.Min(_samples.Length, (int)Math.Round(loopSeconds * SampleRate));
+        var loop = new float[length];
+        for (var i = 0; i < _samples.Length; i++)
+            loop[i % length] += _samples[i];
+        _samples = loop;
     }
 
     /// <summary>Fades the first and last few milliseconds, so the clip starts and ends at silence.</summary>

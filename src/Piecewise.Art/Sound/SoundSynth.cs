@@ -2,12 +2,12 @@ namespace Piecewise.Art.Sound;
 
 /// <summary>
 /// The game's sounds, made in code: soft chimes, a click, a whoosh, fanfares and two looping tunes in C major.
-/// Every clip starts and ends at silence and peaks at -3 dBFS.
+/// Every clip peaks at -3 dBFS; a one-shot starts and ends at silence, a tune's last sample runs on into its first.
 /// </summary>
 public static class SoundSynth
 {
     /// <summary>Changes whenever any clip would sound different; part of the sound cache key.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const int SampleRate = 44100;
 
@@ -22,6 +22,7 @@ public static class SoundSynth
         SoundKeys.DailyGiftSound => GiftSparkle(),
         SoundKeys.LevelCompleteFanfare => Fanfare(),
         SoundKeys.CloudsClear => Whoosh(),
+        SoundKeys.PieceReturn => SoftReturn(),
         SoundKeys.BackgroundMusic => BackgroundTune(),
         SoundKeys.LevelCompleteMusic => CompletionTune(),
         _ => throw new KeyNotFoundException($"No sound is made for the key '{key}'."),
@@ -97,7 +98,17 @@ public static class SoundSynth
         return Finish(canvas, 0.02);
     }
 
-    /// <summary>Eight bars at 84 beats a minute over C, A minor, F and G, ending at silence so the loop joins cleanly.</summary>
+    /// <summary>A missed piece flies home: a soft falling swish and a muted wooden tap as it lands in the slot.</summary>
+    private static PcmSound SoftReturn()
+    {
+        var canvas = new SoundCanvas(SampleRate, 0.42);
+        canvas.AddGlide(0, 0.24, 660, 330, 0.02, 0.09, 0.7);
+        canvas.AddFilteredNoise(0, 0.2, t => 0.25 * Math.Sin(Math.PI * t / 0.2), _ => 1800, seed: 23);
+        canvas.AddNote(Instrument.Pluck, 0.25, Hz(55), 0.05, 0.5); // G3
+        return Finish(canvas, 0.004);
+    }
+
+    /// <summary>Eight bars at 84 beats a minute over C, A minor, F and G, played round without a pause.</summary>
     private static PcmSound BackgroundTune()
     {
         const double beat = 60.0 / 84;
@@ -137,27 +148,29 @@ public static class SoundSynth
         return Tune(beat, chords, [.. melody], melodyLevel: 0.5, padLevel: 0.14, bassLevel: 0.3);
     }
 
+    /// <summary>A loop of whole bars. Every bar's chord is held to the bar line like the others, and what still rings
+    /// past the loop point is folded back onto the start, where the first bar's chord swells in under it.</summary>
     private static PcmSound Tune(double beat, int[][] chords, (double Beat, int Note, double Beats)[] melody, double melodyLevel, double padLevel, double bassLevel)
     {
+        const double ringSeconds = 1.5;
         var bars = chords.Length;
-        var canvas = new SoundCanvas(SampleRate, bars * 4 * beat);
+        var loopSeconds = bars * 4 * beat;
+        var canvas = new SoundCanvas(SampleRate, loopSeconds + ringSeconds);
         for (var bar = 0; bar < bars; bar++)
         {
             var start = bar * 4 * beat;
-            var last = bar == bars - 1;
-            // The last bar's chord lets go early, so its release is over before the loop comes round.
-            var hold = (last ? 2.5 : 4) * beat;
             foreach (var note in chords[bar])
-                canvas.AddNote(Instrument.Pad, start, Hz(note), hold, padLevel);
+                canvas.AddNote(Instrument.Pad, start, Hz(note), 4 * beat, padLevel);
             var root = chords[bar][0] - 24;
             canvas.AddNote(Instrument.Bass, start, Hz(root), 1.5 * beat, bassLevel);
-            if (!last)
-                canvas.AddNote(Instrument.Bass, start + (2 * beat), Hz(root + 7), 1.5 * beat, bassLevel * 0.8);
+            canvas.AddNote(Instrument.Bass, start + (2 * beat), Hz(root + 7), 1.5 * beat, bassLevel * 0.8);
         }
 
         foreach (var (at, note, beats) in melody)
             canvas.AddNote(Instrument.Pluck, at * beat, Hz(note), beats * beat * 0.9, melodyLevel);
-        return Finish(canvas, 0.05);
+        canvas.FoldIntoLoop(loopSeconds);
+        canvas.Normalise(PeakDecibels);
+        return canvas.ToPcm();
     }
 
     private static PcmSound Finish(SoundCanvas canvas, double edgeSeconds = 0.005)

@@ -8,6 +8,13 @@ public readonly record struct WindowSize(int Width, int Height)
     public const int Smallest = 64;
     public const int Largest = 16384;
 
+    /// <summary>The window never shrinks below this on either side: enough for the level's tray and counters to stay
+    /// usable, while both a 360 × 640 portrait window and a 640 × 360 landscape one remain possible.</summary>
+    public static WindowSize Minimum { get; } = new(360, 360);
+
+    /// <summary>This size, grown where needed to the <see cref="Minimum"/>.</summary>
+    public WindowSize AtLeastMinimum() => new(Math.Max(Width, Minimum.Width), Math.Max(Height, Minimum.Height));
+
     /// <summary>Parses "WIDTHxHEIGHT", such as "540x960". Each side must lie within <see cref="Smallest"/> and
     /// <see cref="Largest"/>.</summary>
     public static bool TryParse(string? text, out WindowSize size)

@@ -9,14 +9,31 @@ namespace Piecewise.Engine.Raylib.Rendering;
 internal sealed class ScreenCapture : IDisposable
 {
     private readonly List<Task> _pending = [];
+    private int _announcedSaved;
+    private int _announcedFailed;
 
     /// <summary>Reads the frame drawn so far and saves it. Call between drawing the frame and presenting it, with
-    /// everything batched already drawn.</summary>
-    public void CaptureFrame(string path)
+    /// everything batched already drawn. With <paramref name="announce"/>, the outcome is kept for
+    /// <see cref="TakeOutcome"/>, so the player can be told.</summary>
+    public void CaptureFrame(string path, bool announce = false)
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         _pending.RemoveAll(task => task.IsCompleted);
-        _pending.Add(Task.Run(() => Save(image, path)));
+        _pending.Add(Task.Run(() =>
+        {
+            var saved = Save(image, path);
+            if (announce)
+                Interlocked.Increment(ref saved ? ref _announcedSaved : ref _announcedFailed);
+        }));
+    }
+
+    /// <summary>True when an announced screenshot has been saved since the last call, false when one failed, null
+    /// when none has finished.</summary>
+    public bool? TakeOutcome()
+    {
+        if (Interlocked.Exchange(ref _announcedFailed, 0) > 0)
+            return false;
+        return Interlocked.Exchange(ref _announcedSaved, 0) > 0 ? true : null;
     }
 
     /// <summary>A fresh file name for a player's screenshot in <paramref name="folder"/>.</summary>
@@ -36,7 +53,7 @@ internal sealed class ScreenCapture : IDisposable
         _pending.Clear();
     }
 
-    private static void Save(Image image, string path)
+    private static bool Save(Image image, string path)
     {
         try
         {
@@ -48,14 +65,16 @@ internal sealed class ScreenCapture : IDisposable
             if (!Raylib_cs.Raylib.ExportImage(image, partial))
             {
                 Log.Error($"The screenshot could not be written to {path}.");
-                return;
+                return false;
             }
             File.Move(partial, path, overwrite: true);
             Log.Info($"Screenshot saved: {path}");
+            return true;
         }
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The screenshot could not be written to {path}: {fault.Message}");
+            return false;
         }
         finally
         {

@@ -31,8 +31,17 @@ public sealed class CanvasScaler : Behaviour
         {
             ScreenMatchMode.Expand => MathF.Min(byWidth, byHeight),
             ScreenMatchMode.Shrink => MathF.Max(byWidth, byHeight),
+            ScreenMatchMode.ExpandByOrientation => ExpandByOrientation(screenSize, reference),
             // Blending in log space keeps a window twice as wide and half as tall at factor 1 when matched halfway.
             _ => MathF.Pow(2f, float.Lerp(MathF.Log2(byWidth), MathF.Log2(byHeight), Math.Clamp(match, 0f, 1f))),
         };
+    }
+
+    private static float ExpandByOrientation(Vector2 screen, Vector2 reference)
+    {
+        var windowLandscape = screen.X > screen.Y;
+        var referenceLandscape = reference.X > reference.Y;
+        var turned = windowLandscape == referenceLandscape ? reference : new Vector2(reference.Y, reference.X);
+        return MathF.Min(screen.X / turned.X, screen.Y / turned.Y);
     }
 }

@@ -42,7 +42,10 @@ public sealed class BoosterCameraLook : Behaviour
         if (target == null)
             return;
 
-        _cameraController?.MoveAndScaleTo(target, FlightSeconds, FlightScale, FlightYOffset, true);
+        // Scale 2 is the closest view while the farthest zoom is within it; an area that lets the camera farther
+        // out moves the closest view to its maximum scale.
+        if (_cameraController is { } camera)
+            camera.MoveAndScaleTo(target, FlightSeconds, MathF.Max(FlightScale, camera.MaxScale), FlightYOffset, true);
     }
 
     private IEnumerator MoveToRoutine(SceneObject target, float duration)

@@ -11,6 +11,7 @@ using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Timing;
 using Piecewise.Engine.Tweening;
+using Piecewise.Engine.UI;
 using Piecewise.Game.Services;
 using Piecewise.Game.Tray;
 using Piecewise.Game.Utilities;
@@ -48,6 +49,9 @@ public sealed class CameraMovement : Behaviour
     private const float MinimumPinchDistance = 0.01f;
     private const float SavedPositionEpsilon = 1e-10f;
 
+    /// <summary>The share of the window's width left between a first view kept to one side and that side's edge.</summary>
+    private const float SideMargin = 0.04f;
+
     // The top inset counts in hundredths of a pixel, and the room below the bounds in units of a seventh of their height.
     private const float InsetPixelsPerUnit = 100f;
     private const float BoundsHeightPerOffsetUnit = 3.5f;
@@ -72,6 +76,20 @@ public sealed class CameraMovement : Behaviour
 
     /// <summary>The player drags the map instead (<see cref="CameraBounds"/>): only scripted moves move the camera.</summary>
     internal bool _mapDragged;
+
+    /// <summary>The map's rectangle. Whatever the bounds and their room below allow, the view never shows past it,
+    /// and the farthest zoom is never wider or taller than it.</summary>
+    internal Rect? _mapArea;
+
+    /// <summary>What a first visit frames whole between the screen's top and bottom controls (the first group); the
+    /// farthest zoom always allows it, within the map.</summary>
+    internal Rect? _firstView;
+
+    /// <summary>The heights of the controls along the screen's top and bottom, in units of <see cref="_screenScaler"/>'s
+    /// canvas; the first view is framed between them.</summary>
+    internal float _screenTopUnits;
+    internal float _screenBottomUnits;
+    internal CanvasScaler? _screenScaler;
 
     /// <summary>Written by every clamp for inspection: the lower offset, the top offset and the mapped scale.</summary>
     public float testoffset1;
@@ -151,6 +169,8 @@ public sealed class CameraMovement : Behaviour
 
     public void ChangeBounds(Collider2D collider)
     {
+        // The first view belongs to the start area; a later area keeps its own limit.
+        _firstView = null;
         _bounds = collider;
         UpdateBounds();
         CalculateMaxScale(true);
@@ -205,9 +225,13 @@ public sealed class CameraMovement : Behaviour
         CalculateMaxScale(false);
 
         _cameraScaleSaveKey = scene + ScaleKeySuffix;
+        var firstVisit = saved.LengthSquared() < SavedPositionEpsilon && float.IsNaN(SaveSystem.GetFloatValue(_cameraScaleSaveKey, float.NaN));
+        if (firstVisit && _firstView is { } view)
+            FrameFirstView(view);
         _currentScale = SaveSystem.GetFloatValue(_cameraScaleSaveKey,
             MapScale(_camera.OrthographicSize / OrthographicSizePerScale));
         SetCameraScale();
+        ClampPosition(_camera.Transform.Position);
         _started = true;
     }
 
@@ -379,6 +403,8 @@ public sealed class CameraMovement : Behaviour
         _camera.OrthographicSize = MapScale(_currentScale) * OrthographicSizePerScale;
         LevelScaleService.SetLevelScale(_spriteCameraScaler.GetScaleFactor() * LevelScalePerCameraFactor);
         UpdateBounds();
+        // A view that grew is held inside the bounds and the map at once, not a frame later.
+        ClampPosition(_camera.Transform.Position);
     }
 
     /// <summary>The mirror mapping between camera scale and orthographic size ÷ 5; it is its own inverse.</summary>
@@ -413,11 +439,71 @@ public sealed class CameraMovement : Behaviour
         float height = GameApplication.ScreenHeight;
         _maxOrtographicHeight = MaxOrthographicHeight(box.Height, _minYLimitOffset, height - SafeAreaTop());
         _maxOrtographicWidth = MaxOrthographicWidth(box.Width, width / height);
-        var limit = MathF.Min(_maxOrtographicHeight, _maxOrtographicWidth) / OrthographicSizePerScale;
+        var size = MathF.Min(_maxOrtographicHeight, _maxOrtographicWidth);
+        // A window of another shape than the bounds' may need more room to show the first view whole.
+        if (_firstView is { } view)
+            size = MathF.Max(size, FramingSize(view));
+        if (_mapArea is { } map)
+            size = MathF.Min(size, MapFitSize(map));
+        var limit = size / OrthographicSizePerScale;
         if (doRoutine)
             StartRoutine(ChangeMaxScaleRoutine(limit, 0f));
         else
             _maxScale = limit;
+    }
+
+    /// <summary>The largest orthographic size whose view still fits inside the map.</summary>
+    private static float MapFitSize(Rect map)
+    {
+        var aspect = (float)Math.Max(1, GameApplication.ScreenWidth) / Math.Max(1, GameApplication.ScreenHeight);
+        return MathF.Min(map.Height * 0.5f, map.Width * 0.5f / aspect);
+    }
+
+    /// <summary>Screen pixels covered by the controls along the top and the bottom.</summary>
+    private (float Top, float Bottom) ControlPixels()
+    {
+        var screen = new Vector2(GameApplication.ScreenWidth, GameApplication.ScreenHeight);
+        var scale = _screenScaler?.ScaleFactorFor(screen) ?? 1f;
+        var top = MathF.Min(_screenTopUnits * scale, screen.Y * 0.45f);
+        var bottom = MathF.Min(_screenBottomUnits * scale, screen.Y * 0.45f);
+        return (top, bottom);
+    }
+
+    /// <summary>The orthographic size that shows <paramref name="view"/> whole, with a margin, between the controls.</summary>
+    private float FramingSize(Rect view)
+    {
+        const float margin = 1.06f;
+        float width = Math.Max(1, GameApplication.ScreenWidth);
+        float height = Math.Max(1, GameApplication.ScreenHeight);
+        var (top, bottom) = ControlPixels();
+        var free = MathF.Max(1f, height - top - bottom);
+        var byHeight = view.Height * 0.5f * height / free;
+        var byWidth = view.Width * 0.5f * height / width;
+        return MathF.Max(byHeight, byWidth) * margin;
+    }
+
+    /// <summary>Zooms and places the camera so that <paramref name="view"/> lies whole between the top and bottom
+    /// controls; the clamps that follow keep the view inside the bounds and the map.</summary>
+    private void FrameFirstView(Rect view)
+    {
+        var camera = _camera!;
+        var size = FramingSize(view);
+        if (_mapArea is { } map)
+            size = MathF.Min(size, MapFitSize(map));
+        size = MathF.Max(size, _minScale * OrthographicSizePerScale);
+        camera.OrthographicSize = size;
+        var (top, bottom) = ControlPixels();
+        var worldPerPixel = 2f * size / Math.Max(1, GameApplication.ScreenHeight);
+        // The free band's centre lies (bottom − top) / 2 pixels above the screen's centre.
+        var centre = view.Center;
+        var x = centre.X;
+        // A window wider than the view needs (landscape) keeps the view to the side of the map it lies on, so the
+        // tray and the counters, which stand in the middle, leave it clear.
+        var halfWidth = size * camera.Aspect;
+        var margin = 2f * halfWidth * SideMargin;
+        if (view.Width + 2f * margin < 2f * halfWidth && _mapArea is { } mapArea)
+            x = centre.X <= mapArea.Center.X ? view.X - margin + halfWidth : view.Max.X + margin - halfWidth;
+        camera.Transform.Position = new Vector3(x, centre.Y - (bottom - top) * 0.5f * worldPerPixel, camera.Transform.Position.Z);
     }
 
     /// <summary>The largest orthographic size a box of this height allows: its height with the room below for the
@@ -448,16 +534,10 @@ public sealed class CameraMovement : Behaviour
         return Rect.FromMinMax(new Vector2(left - halfWidth, bottom - halfHeight), new Vector2(right + halfWidth, top + halfHeight));
     }
 
-    private static (float Lower, float Upper) Travel(float lower, float upper)
-    {
-        if (lower > upper)
-        {
-            var centre = ClampAxis(lower, lower, upper);
-            return (centre, centre);
-        }
-
-        return (lower, upper);
-    }
+    /// <summary>A room smaller than the view lets the view stand anywhere that keeps the room whole in it, as
+    /// <see cref="ClampAxis"/> holds it: between the two limits taken the other way round.</summary>
+    private static (float Lower, float Upper) Travel(float lower, float upper) =>
+        lower > upper ? (upper, lower) : (lower, upper);
 
     private static float SafeAreaTop()
     {
@@ -480,15 +560,29 @@ public sealed class CameraMovement : Behaviour
 
         var x = ClampAxis(position.X, _minBounds.X + _cameraHalfWidth, _maxBounds.X - _cameraHalfWidth);
         var y = ClampAxis(position.Y, _minBounds.Y + _cameraHalfHeight + low, _maxBounds.Y - _cameraHalfHeight - high);
+        (x, y) = InsideMap(x, y);
         _camera.Transform.Position = new Vector3(x, y, position.Z);
     }
 
-    /// <summary>When the view is larger than the room allowed, it is centred on the room: a clamp that answered
-    /// one end and then the other would make the camera shake from frame to frame.</summary>
+    /// <summary>Holds a camera position whose view would show past the map's edge back inside it.</summary>
+    private (float X, float Y) InsideMap(float x, float y)
+    {
+        if (_mapArea is not { } map || _camera is null)
+            return (x, y);
+        var halfHeight = _camera.OrthographicSize;
+        var halfWidth = halfHeight * _camera.Aspect;
+        return (ClampAxis(x, map.X + halfWidth, map.X + map.Width - halfWidth),
+            ClampAxis(y, map.Y + halfHeight, map.Y + map.Height - halfHeight));
+    }
+
+    /// <summary>When the view is larger than the room allowed, it may stand anywhere that keeps the whole room in
+    /// view: held between the two limits taken the other way round, it neither shakes from frame to frame (as a clamp
+    /// answering one end and then the other would) nor leaves a part of the room unseen, and a framing that needs
+    /// more than the room keeps its place.</summary>
     internal static float ClampAxis(float value, float lower, float upper)
     {
         if (lower > upper)
-            return (lower + upper) * 0.5f;
+            return Math.Clamp(value, upper, lower);
         if (value < lower)
             return lower;
         return value > upper ? upper : value;
@@ -535,9 +629,8 @@ public sealed class CameraMovement : Behaviour
     {
         if (_camera is null)
             return;
-        ClampPosition(_camera.Transform.Position);
         SetCameraScale();
-        UpdateBounds();
+        ClampPosition(_camera.Transform.Position);
     }
 
     /// <summary>Tweens the orthographic size and ends after <paramref name="duration"/>, exactly at the target.</summary>
@@ -561,9 +654,9 @@ public sealed class CameraMovement : Behaviour
             return;
         _camera.OrthographicSize = size;
         _currentScale = MapScale(size / OrthographicSizePerScale);
-        ClampPosition(_camera.Transform.Position);
+        // The scale is limited first, so the position is held with the view's final size.
         SetCameraScale();
-        UpdateBounds();
+        ClampPosition(_camera.Transform.Position);
     }
 
     private IEnumerator MoveToRoutine(Transform target, float time, float yOffset)
@@ -578,6 +671,8 @@ public sealed class CameraMovement : Behaviour
             LimitLowerFirst(aim.X, _minBounds.X + _cameraHalfWidth, _maxBounds.X - _cameraHalfWidth),
             yOffset + LimitLowerFirst(aim.Y, _minBounds.Y + _cameraHalfHeight + _minYLimitOffset, _maxBounds.Y - _cameraHalfHeight),
             start.Z);
+        var (mapX, mapY) = InsideMap(goal.X, goal.Y);
+        goal = new Vector3(mapX, mapY, goal.Z);
         var elapsed = 0f;
         while (elapsed < time)
         {

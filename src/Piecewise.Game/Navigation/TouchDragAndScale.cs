@@ -4,6 +4,7 @@ using System.Numerics;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Input;
+using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.Timing;
@@ -41,6 +42,10 @@ public sealed class TouchDragAndScale : Behaviour
     internal float _maxScale = 2f;
     internal bool _locked;
     internal Button?[] _changeFriction = [];
+
+    /// <summary>The map's rectangle in this object's own units. When set, the map always covers the camera's view:
+    /// drags, glides and zooms stop at its edges, and it never shrinks below the view's size.</summary>
+    internal Rect? _mapArea;
 
     private readonly float _dragThreshold = DragThreshold;
     private Camera? _camera;
@@ -148,6 +153,31 @@ public sealed class TouchDragAndScale : Behaviour
             HandleEditorInput();
         else
             HandleTouchInput();
+    }
+
+    /// <summary>After the input, the glide and any scripted scale of the frame.</summary>
+    protected override void LateUpdate() => KeepCoveringView();
+
+    private void KeepCoveringView()
+    {
+        if (_mapArea is not { } area || _camera is null || area.Width <= 0f || area.Height <= 0f)
+            return;
+        var view = _camera.ViewBounds;
+        var scale = MathF.Abs(Transform.LocalScale.X);
+        var least = MathF.Max(view.Width / area.Width, view.Height / area.Height);
+        if (scale < least)
+        {
+            scale = least;
+            Transform.LocalScale = new Vector3(least, least, Transform.LocalScale.Z);
+        }
+        var position = Transform.Position;
+        var x = Math.Clamp(position.X, view.Max.X - area.Max.X * scale, view.X - area.X * scale);
+        var y = Math.Clamp(position.Y, view.Max.Y - area.Max.Y * scale, view.Y - area.Y * scale);
+        if (x == position.X && y == position.Y)
+            return;
+        // An edge reached stops the glide along it.
+        _velocity = new Vector3(x == position.X ? _velocity.X : 0f, y == position.Y ? _velocity.Y : 0f, _velocity.Z);
+        Transform.Position = new Vector3(x, y, position.Z);
     }
 
     private void HandleEditorInput()

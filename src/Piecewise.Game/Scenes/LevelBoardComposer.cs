@@ -49,6 +49,7 @@ internal sealed class LevelBoardComposer
         camera.BackgroundColor = Color.FromHex(_level.Map.BackgroundColor);
         var movement = cameraObject.AddComponent<CameraMovement>();
         movement._bounds = _scene.StartArea;
+        movement._mapArea = Rect.FromCenter(Vector2.Zero, _level.Map.Size);
         _scene.Camera = camera;
         _scene.CameraMovement = movement;
     }
@@ -95,6 +96,22 @@ internal sealed class LevelBoardComposer
             ComposeGroup(board, group.Name, group.ShowDelay, group.Pictures);
         foreach (var group in _level.AdGroups)
             ComposeGroup(board, group.Name, LevelGroup.DefaultShowDelay, group.Pictures);
+        if (_level.Groups.Count > 0)
+            _scene.CameraMovement._firstView = ArtBounds(_scene.Groups[_level.Groups[0].Name].SceneObject);
+    }
+
+    /// <summary>The box around every sprite under <paramref name="root"/>.</summary>
+    private static Rect ArtBounds(SceneObject root)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var renderer in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            var box = renderer.WorldBounds;
+            min = Vector2.Min(min, box.Min);
+            max = Vector2.Max(max, box.Max);
+        }
+        return min.X > max.X ? new Rect(root.Transform.Position.X, root.Transform.Position.Y, 0f, 0f) : Rect.FromMinMax(min, max);
     }
 
     /// <summary>One cloud bank and one camera area per group of the segment order, and the controller that ties

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Piecewise.Engine.Assets;
+using Piecewise.Engine.Audio;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Objects;
@@ -35,6 +36,15 @@ internal sealed class LevelUiComposer
     private const float BoosterSize = 140f;
     private const string Ui = "art/ui/";
 
+    /// <summary>The soft sound of a missed piece flying back to the tray.</summary>
+    internal const string PieceReturnClip = "PieceReturn";
+
+    /// <summary>How far the counters reach down from the top edge, in canvas units.</summary>
+    public const float TopControlsHeight = 24f + 200f;
+
+    /// <summary>How far the tray and its page bar reach up from the bottom edge, in canvas units.</summary>
+    public const float BottomControlsHeight = TrayHeight + 30f;
+
     /// <summary>The page reference's height is scaled by the page width ÷ 862 when the tray starts; this gives
     /// pages as tall as the tray.</summary>
     private const float PageReferenceHeight = TrayHeight * 862f / 1080f;
@@ -58,7 +68,7 @@ internal sealed class LevelUiComposer
     {
         foreach (var file in new[]
                  {
-                     "tray-background.svg", "tray-slot.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
+                     "tray-background.svg", "tray-slot.svg", "hud-plate.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
                      "icon-energy.svg", "icon-coin.svg", "icon-progress.svg", "icon-close.svg", "icon-home.svg", "booster-lamp.svg", "booster-unshuffle.svg", "glow.svg",
                  })
             yield return new ArtRequest(Ui + file, ArtKind.Sprite);
@@ -68,7 +78,8 @@ internal sealed class LevelUiComposer
     {
         var canvasObject = new SceneObject("LevelCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
+        // Turned with the window, so the counters stay readable in a landscape window.
+        canvasObject.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.ExpandByOrientation;
         _scene.Canvas = canvas;
 
         // The game's controls sit in one group, which the level-complete menu fades out; the bottom panel of tray,
@@ -269,6 +280,9 @@ internal sealed class LevelUiComposer
     {
         var hud = new SceneObject("Hud", canvas);
         UiLayout.Place(hud, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1032f, 200f));
+        // Plates behind the counters keep them readable over any ground, clouds included.
+        Plate(hud, "CountersPlate", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-18f, 8f), new Vector2(110f + BarWidth + 44f, 210f));
+        Plate(hud, "CoinsPlate", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(14f, 4f), new Vector2(300f + 26f, 108f));
 
         var (energyFill, energyText) = Counter(hud, "Energy", "icon-energy.svg", new Vector2(0f, -50f));
         var energy = hud.AddComponent<EnergyBar>();
@@ -289,12 +303,15 @@ internal sealed class LevelUiComposer
         _dimmedImages.Add(UiLayout.Image(coinIcon, Sprite("icon-coin.svg")));
         var coinText = new SceneObject("Amount", coinsObject);
         UiLayout.Place(coinText, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 60f));
-        var coinLabel = UiLayout.Label(coinText, "0", TextSize + 6f, UiAlignment.MiddleLeft, PanelLight);
+        var coinLabel = UiLayout.Label(coinText, "0", TextSize + 6f, UiAlignment.MiddleLeft, PanelDark);
         _dimmedLabels.Add(coinLabel);
         var coins = coinsObject.AddComponent<CoinView>();
         coins._textField = coinLabel;
         _scene.CoinView = coins;
     }
+
+    private void Plate(SceneObject hud, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        _dimmedImages.Add(UiLayout.Plate(hud, name, Sprite("hud-plate.svg"), anchor, pivot, position, size));
 
     /// <summary>An icon, a bar whose fill slides in from the left behind a mask, and a "current/maximum" label.</summary>
     private (UIBarFill Fill, TextLabel Text) Counter(SceneObject hud, string name, string icon, Vector2 position)
@@ -337,6 +354,10 @@ internal sealed class LevelUiComposer
         image.RaycastTarget = false;
         var dragger = carried.AddComponent<PuzzleDragger>();
         dragger._view = image;
+        dragger._tray = _scene.Tray;
+        var returnSound = carried.AddComponent<AudioSource>();
+        returnSound.Clip = _art.GetClip(PieceReturnClip);
+        dragger._returnSound = returnSound;
         _scene.Dragger = dragger;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Objects;
+using Piecewise.Engine.UI;
 using Piecewise.Game.Board;
 using Piecewise.Game.Decoration;
 using Piecewise.Game.Entry;
@@ -66,6 +67,10 @@ public sealed class PuzzleLevelSceneBuilder
             ComposeEffects(scene, sprites);
 
             new LevelUiComposer(_art, scene).Compose();
+            // The first group is framed between the level's own controls.
+            scene.CameraMovement._screenScaler = scene.Canvas.SceneObject.GetComponent<CanvasScaler>();
+            scene.CameraMovement._screenTopUnits = LevelUiComposer.TopControlsHeight;
+            scene.CameraMovement._screenBottomUnits = LevelUiComposer.BottomControlsHeight;
             tutorial?.ComposeHints();
 
             var lamp = new SceneObject("BoosterCameraLook").AddComponent<BoosterCameraLook>();

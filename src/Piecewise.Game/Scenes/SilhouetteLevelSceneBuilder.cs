@@ -80,6 +80,8 @@ public sealed class SilhouetteLevelSceneBuilder
         var navigation = map.AddComponent<TouchDragAndScale>();
         navigation._minScale = _level.Camera.MinMapScale;
         navigation._maxScale = _level.Camera.MaxMapScale;
+        // The map, centred on its object, always covers the view.
+        navigation._mapArea = Rect.FromCenter(Vector2.Zero, _level.Map.Size);
         scene.Map = map;
         scene.MapNavigation = navigation;
 

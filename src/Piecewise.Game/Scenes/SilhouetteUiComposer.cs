@@ -49,7 +49,7 @@ internal sealed class SilhouetteUiComposer
     {
         foreach (var file in new[]
                  {
-                     "tray-background.svg", "tray-slot.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
+                     "tray-background.svg", "tray-slot.svg", "hud-plate.svg", "progress-track.svg", "progress-fill.svg", "panel.svg", "button.svg",
                      "button-secondary.svg", "icon-energy.svg", "icon-coin.svg", "icon-close.svg", "icon-home.svg", "mistake-empty.svg",
                      "mistake-filled.svg",
                  })
@@ -60,7 +60,8 @@ internal sealed class SilhouetteUiComposer
     {
         var canvasObject = new SceneObject("LevelCanvas");
         _scene.Canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
+        // Turned with the window, so the counters stay readable in a landscape window.
+        canvasObject.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.ExpandByOrientation;
 
         var gameUi = new SceneObject("GameUi", canvasObject);
         UiLayout.Fill(gameUi);
@@ -162,6 +163,10 @@ internal sealed class SilhouetteUiComposer
     {
         var hud = new SceneObject("Hud", canvas);
         UiLayout.Place(hud, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1032f, 200f));
+        // Plates behind the counters keep them readable over sand, sea and grass alike.
+        var plate = Sprite("hud-plate.svg");
+        UiLayout.Plate(hud, "EnergyPlate", plate, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-18f, 8f), new Vector2(110f + BarWidth + 44f, 116f));
+        UiLayout.Plate(hud, "CoinsPlate", plate, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(14f, 4f), new Vector2(300f + 26f, 108f));
 
         var energyObject = new SceneObject("Energy", hud);
         UiLayout.Place(energyObject, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(0f, -50f), new Vector2(110f + BarWidth, 96f));
@@ -194,7 +199,7 @@ internal sealed class SilhouetteUiComposer
         var coinText = new SceneObject("Amount", coinsObject);
         UiLayout.Place(coinText, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(190f, 60f));
         var coins = coinsObject.AddComponent<CoinView>();
-        coins._textField = UiLayout.Label(coinText, "0", TextSize + 6f, UiAlignment.MiddleLeft, MenuStyle.PanelLight);
+        coins._textField = UiLayout.Label(coinText, "0", TextSize + 6f, UiAlignment.MiddleLeft, MenuStyle.PanelDark);
         _scene.CoinView = coins;
     }
 

@@ -46,6 +46,16 @@ internal static class UiLayout
         return image;
     }
 
+    /// <summary>A backing plate behind a group of counters, so they read over any ground; it takes no pointer.</summary>
+    public static UiImage Plate(SceneObject parent, string name, Sprite plate, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var plateObject = new SceneObject(name, parent);
+        Place(plateObject, anchor, pivot, position, size);
+        var image = Image(plateObject, plate, 40f);
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static TextLabel Label(SceneObject sceneObject, string text, float size, UiAlignment alignment, Color color)
     {
         var label = sceneObject.AddComponent<TextLabel>();

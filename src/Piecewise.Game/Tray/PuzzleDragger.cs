@@ -1,8 +1,10 @@
 using System.Numerics;
+using Piecewise.Engine.Audio;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Input;
 using Piecewise.Engine.Objects;
 using Piecewise.Engine.Physics2D;
+using Piecewise.Engine.Timing;
 using Piecewise.Engine.Platform;
 using Piecewise.Engine.UI;
 using Piecewise.Game.Board;
@@ -11,8 +13,8 @@ using Piecewise.Game.Services;
 namespace Piecewise.Game.Tray;
 
 /// <summary>
-/// Carries a piece lifted out of the tray: its image follows the pointer a little above it and grows to board size
-/// as it leaves the tray, the board under the raised point is searched for the piece that takes this sprite, and on
+/// Carries a piece lifted out of the tray: its image follows the pointer a little above it and grows to the size the
+/// piece has on the board (at the camera's zoom of the moment) as it leaves the tray, the board under the raised point is searched for the piece that takes this sprite, and on
 /// release that piece is asked to take it. A release anywhere else only hides the image; the thumbnail shows again.
 /// </summary>
 public sealed class PuzzleDragger : Behaviour
@@ -22,8 +24,6 @@ public sealed class PuzzleDragger : Behaviour
 
     private const float SearchRadius = 2f;
     private const float DropTolerance = 0.32f;
-    private const float GrowBandStart = -0.25f;
-    private const float GrowBandEnd = -0.15f;
 
     /// <summary>The carried piece's image on a screen-space canvas; enabled only while a piece is held.</summary>
     internal UiImage? _view;
@@ -31,14 +31,33 @@ public sealed class PuzzleDragger : Behaviour
     /// <summary>How far above the pointer the image and the drop point sit, in pixels of a 1080-pixel-high screen.</summary>
     internal float _offsetY = 75f;
 
-    /// <summary>Multiplies both size bounds of the carried image.</summary>
+    /// <summary>Multiplies the thumbnail end of the carried image's growth.</summary>
     internal float _scaleFactor = 1.33f;
 
+    /// <summary>The band of heights above the screen's bottom edge, in canvas units, through which the image grows
+    /// from thumbnail to board size: from the tray's top edge to a little above it.</summary>
+    internal float _growFrom = 330f;
+    internal float _growTo = 470f;
+
+    /// <summary>Finds the slot a missed piece flies back to.</summary>
+    internal UIPuzzlesMenu? _tray;
+
+    /// <summary>How long a missed piece takes to fly back to its slot.</summary>
+    internal float _returnSeconds = 0.28f;
+
+    /// <summary>Played as a missed piece flies back, at this share of the sound volume.</summary>
+    internal AudioSource? _returnSound;
+    internal float _returnVolume = 0.55f;
+
     private readonly Action<Sprite, bool> _selectItem;
+    private UIPuzzleView? _returningTo;
+    private float _returnElapsed;
+    private Vector3 _returnFrom;
+    private Vector2 _returnFromSize;
     private readonly List<Collider2D> _overlaps = new(16);
     private UIFollowCursor? _followCursor;
     private UIScalePuzzle? _uIScalePuzzle;
-    private CanvasScaler? _canvasScaler;
+    private Canvas? _canvas;
     private Camera? _camera;
     private Collider2D? _detectedCollider;
     private PuzzlePiece? _rightPiece;
@@ -52,11 +71,16 @@ public sealed class PuzzleDragger : Behaviour
     /// <summary>The piece found under the raised pointer whose sprite is the held one; it stays until the drop.</summary>
     public PuzzlePiece? RightPiece => _rightPiece;
 
+    /// <summary>The slot a missed piece is flying back to, or null.</summary>
+    public UIPuzzleView? ReturningTo => _returningTo;
+
     /// <summary>Starts a hold; the handler of the thumbnail's hold event.</summary>
     public void SelectItem(Sprite sprite, bool fliped)
     {
         if (_view is null)
             return;
+        // A lift during a return flight lands the flying piece at once.
+        FinishReturn();
         var scale = _view.Transform.LocalScale;
         _view.Transform.LocalScale = scale with { X = fliped ? -1f : 1f };
         _view.Sprite = sprite;
@@ -67,14 +91,23 @@ public sealed class PuzzleDragger : Behaviour
     /// <summary>Ends a hold: the found piece takes the sprite only when the release is close to its place.</summary>
     public void HandleItemDrop()
     {
+        var set = false;
         if (_rightPiece is not null && _view is not null)
         {
             var dropPoint = GetWorldPosition();
             if (Vector3.Distance(dropPoint, _rightPiece.Transform.Position) <= DropTolerance)
+            {
                 _rightPiece.TrySetPuzzle(_view.Sprite);
+                set = _rightPiece.Completed;
+            }
         }
         _rightPiece = null;
         _detectedCollider = null;
+        if (!set && _view?.Sprite is { } held && FindSlot(held) is { } slot)
+        {
+            StartReturn(slot);
+            return;
+        }
         ToggleView(false);
     }
 
@@ -96,12 +129,8 @@ public sealed class PuzzleDragger : Behaviour
         _camera = Camera.Main;
         var rect = UiRect.Of(SceneObject);
         _followCursor = new UIFollowCursor(rect, _offsetY);
-        _canvasScaler = FindCanvasScaler();
-        float screenHeight = GameApplication.ScreenHeight;
-        var referenceHeight = _canvasScaler?.ReferenceResolution.Y ?? screenHeight;
-        _uIScalePuzzle = new UIScalePuzzle(rect,
-            screenHeight * GrowBandStart * (referenceHeight / screenHeight),
-            screenHeight * GrowBandEnd * (referenceHeight / screenHeight));
+        _canvas = FindCanvas();
+        _uIScalePuzzle = new UIScalePuzzle(rect, _growFrom, _growTo);
         if (_view is not null)
         {
             // The carried image must never catch the pointer it follows.
@@ -112,10 +141,11 @@ public sealed class PuzzleDragger : Behaviour
 
     protected override void OnEnable() => UIPuzzleView.OnPuzzleHolded += _selectItem;
 
-    protected override void OnDisable() => UIPuzzleView.OnPuzzleHolded -= _selectItem;
 
     protected override void Update()
     {
+        if (_returningTo is not null)
+            StepReturn();
         if (!ItemSelected)
             return;
         UpdateCursorAndScale();
@@ -133,7 +163,8 @@ public sealed class PuzzleDragger : Behaviour
     private void UpdateCursorAndScale()
     {
         _followCursor?.FollowPointer();
-        _uIScalePuzzle?.UpdateSize();
+        if (_view?.Sprite is { } sprite)
+            _uIScalePuzzle?.UpdateSize(BoardSize(sprite));
         DetectSpriteUnderneath();
     }
 
@@ -166,6 +197,67 @@ public sealed class PuzzleDragger : Behaviour
     /// <summary>The drop point sits above the pointer, less so as the map is seen from farther away.</summary>
     private float DropRaise() => _offsetY * ScreenScale.ScaleFactor * Math.Clamp(LevelScaleService.LevelScale, 0f, 1f);
 
+    private UIPuzzleView? FindSlot(Sprite sprite)
+    {
+        if (_tray is null)
+            return null;
+        var pages = _tray.Containers;
+        for (var page = 0; page < pages.Count; page++)
+        {
+            var slots = pages[page].Pieces;
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (ReferenceEquals(slots[i].Sprite, sprite) && slots[i]._view is not null)
+                    return slots[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The hold is over at once; only the image stays up, flying home.</summary>
+    private void StartReturn(UIPuzzleView slot)
+    {
+        ItemSelected = false;
+        slot.HideUntilReturned();
+        _returningTo = slot;
+        _returnElapsed = 0f;
+        var rect = _view!.Rect;
+        _returnFrom = rect.WorldPosition;
+        _returnFromSize = rect.Size;
+        if (_returnSound is not null && GameSettings.SoundEnabled)
+        {
+            _returnSound.Volume = _returnVolume * GameSettings.SoundVolume;
+            _returnSound.Play();
+        }
+    }
+
+    private void StepReturn()
+    {
+        var slot = _returningTo!;
+        _returnElapsed += GameTime.DeltaTime;
+        var t = _returnSeconds <= 0f ? 1f : Math.Clamp(_returnElapsed / _returnSeconds, 0f, 1f);
+        // Quick at first, settling softly into the slot.
+        var eased = 1f - (1f - t) * (1f - t);
+        var rect = _view!.Rect;
+        var home = slot._view!.Rect;
+        rect.WorldPosition = Vector3.Lerp(_returnFrom, home.WorldPosition, eased);
+        var size = Vector2.Lerp(_returnFromSize, home.Size, eased);
+        rect.SetSizeWithCurrentAnchors(0, size.X);
+        rect.SetSizeWithCurrentAnchors(1, size.Y);
+        if (t >= 1f)
+            FinishReturn();
+    }
+
+    private void FinishReturn()
+    {
+        if (_returningTo is not { } slot)
+            return;
+        _returningTo = null;
+        slot.ShowReturned();
+        if (_view is not null && !ItemSelected)
+            _view.Enabled = false;
+    }
+
     private void ToggleView(bool value)
     {
         ItemSelected = value;
@@ -173,20 +265,38 @@ public sealed class PuzzleDragger : Behaviour
             _view.Enabled = value;
     }
 
-    private void UpdateSpriteScale(Sprite sprite) =>
-        _uIScalePuzzle?.SetScaleBounds(
-            ImageScaleService.GetSpriteScaleToBorders(sprite) * _scaleFactor,
-            ImageScaleService.GetSpriteScaleToPixelSize(sprite) * _scaleFactor);
-
-    private CanvasScaler? FindCanvasScaler()
+    private void UpdateSpriteScale(Sprite sprite)
     {
+        _uIScalePuzzle?.SetScaleBounds(ImageScaleService.GetSpriteScaleToBorders(sprite) * _scaleFactor);
+        _uIScalePuzzle?.UpdateSize(BoardSize(sprite));
+    }
+
+    /// <summary>The sprite's size on the board as the camera shows it now, in units of the image's canvas.</summary>
+    private Vector2 BoardSize(Sprite sprite)
+    {
+        var camera = _camera ??= Camera.Main;
+        if (camera is null || camera.OrthographicSize <= 0f)
+            return ImageScaleService.GetSpriteScaleToPixelSize(sprite);
+        var pixelsPerUnit = camera.PixelHeight / (2f * camera.OrthographicSize);
+        var canvasScale = _canvas?.ScaleFactor is > 0f and var scale ? scale : 1f;
+        return sprite.BoundsSize * (pixelsPerUnit / canvasScale);
+    }
+
+    private Canvas? FindCanvas()
+    {
+        Canvas? root = null;
         for (var current = Transform; current is not null; current = current.Parent)
         {
-            var scaler = current.SceneObject.GetComponent<CanvasScaler>();
-            if (scaler is not null)
-                return scaler;
+            if (current.SceneObject.GetComponent<Canvas>() is { } canvas)
+                root = canvas;
         }
-        return null;
+        return root;
+    }
+
+    protected override void OnDisable()
+    {
+        UIPuzzleView.OnPuzzleHolded -= _selectItem;
+        FinishReturn();
     }
 
     internal static void ResetForTests() => ItemSelected = false;

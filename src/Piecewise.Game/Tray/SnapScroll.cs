@@ -20,6 +20,10 @@ public sealed class SnapScroll : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private const float SettledDistance = 0.1f;
 
+    /// <summary>A drag turns the page only when it went this many screen pixels sideways, and more sideways than
+    /// up or down: a short lift of a thumbnail that stayed under the hold threshold is not a swipe.</summary>
+    internal const float MinimumSwipePixels = 24f;
+
     /// <summary>The scroll list the snap scroll belongs to; the snapping itself does not use it.</summary>
     internal ScrollList? _scrollRect;
 
@@ -69,13 +73,19 @@ public sealed class SnapScroll : Behaviour, IBeginDragHandler, IDragHandler, IEn
         HandleDragger?.Construct(_contentItems.Count);
     }
 
-    /// <summary>Removing the current page leaves the page index as it is until the next drag or step.</summary>
+    /// <summary>When the page shown is removed, the scroll glides to the last page left.</summary>
     public void RemoveItem(int index)
     {
         if ((uint)index >= (uint)_contentItems.Count)
             return;
         _contentItems.RemoveAt(index);
         HandleDragger?.Construct(_contentItems.Count);
+        if (_contentItems.Count > 0 && _currentItemIndex >= _contentItems.Count)
+        {
+            _currentItemIndex = _contentItems.Count - 1;
+            SnapToNearestItem();
+            return;
+        }
         UpdateScrollBar();
     }
 
@@ -96,13 +106,16 @@ public sealed class SnapScroll : Behaviour, IBeginDragHandler, IDragHandler, IEn
         _content.Transform.LocalPosition = position with { X = position.X + ToContentUnits(eventData.Delta.X) };
     }
 
-    /// <summary>Every ended drag turns one page: leftwards to the next, otherwise back, wrapping at both ends.</summary>
+    /// <summary>A sideways swipe turns one page: leftwards to the next, rightwards back, wrapping at both ends. Any
+    /// other ended drag glides back to the page it was on.</summary>
     public void OnEndDrag(PointerEventData eventData)
     {
         var count = _contentItems.Count;
-        if (count > 0)
+        var travelled = eventData.Position.X - _startDragPosition.X;
+        var rise = eventData.Position.Y - _startDragPosition.Y;
+        var swiped = MathF.Abs(travelled) >= MinimumSwipePixels && MathF.Abs(travelled) > MathF.Abs(rise);
+        if (count > 0 && swiped)
         {
-            var travelled = eventData.Position.X - _startDragPosition.X;
             if (travelled < 0f)
                 _currentItemIndex = _currentItemIndex + 1 > count - 1 ? 0 : _currentItemIndex + 1;
             else

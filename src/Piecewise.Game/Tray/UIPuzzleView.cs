@@ -26,6 +26,7 @@ public sealed class UIPuzzleView : Behaviour, IBeginDragHandler, IDragHandler, I
     private Vector2 _startDragPosition;
     private bool _isDragging;
     private bool _flipped;
+    private bool _awaitingReturn;
 
     /// <summary>A drag begins on a thumbnail that shows a piece.</summary>
     public static event Action<PointerEventData>? OnPuzzleDragBegin;
@@ -50,6 +51,26 @@ public sealed class UIPuzzleView : Behaviour, IBeginDragHandler, IDragHandler, I
 
     /// <summary>True from the moment the current drag became a hold until it ends.</summary>
     public bool IsHolding => _isDragging;
+
+    /// <summary>True while a missed piece flies back here: the thumbnail stays hidden until it lands.</summary>
+    public bool IsAwaitingReturn => _awaitingReturn;
+
+    /// <summary>Keeps the thumbnail hidden, whether or not its drag has ended yet, until <see cref="ShowReturned"/>.</summary>
+    public void HideUntilReturned()
+    {
+        _awaitingReturn = true;
+        SetAlpha(_view, 0);
+    }
+
+    /// <summary>The missed piece has landed back in its slot: the thumbnail shows again.</summary>
+    public void ShowReturned()
+    {
+        if (!_awaitingReturn)
+            return;
+        _awaitingReturn = false;
+        if (_view?.Sprite is not null)
+            SetAlpha(_view, 1);
+    }
 
     public void Construct(Sprite sprite, bool fliped)
     {
@@ -111,7 +132,7 @@ public sealed class UIPuzzleView : Behaviour, IBeginDragHandler, IDragHandler, I
             _isDragging = false;
             return;
         }
-        SetAlpha(_view, 1);
+        SetAlpha(_view, _awaitingReturn ? 0 : 1);
         if (!_isDragging)
             OnPuzzleDragEnd?.Invoke(eventData);
         _isDragging = false;

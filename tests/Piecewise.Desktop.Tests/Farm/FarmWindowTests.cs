@@ -13,14 +13,6 @@ public sealed class FarmWindowTests(VirtualDisplay display)
     private const int Height = 960;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(90);
 
-    // Pieces are carried only to places well inside the map: below the HUD and above the tray, with the pointer let
-    // go above the tray too.
-    private const float ViewLeft = 0.12f;
-    private const float ViewRight = 0.88f;
-    private const float ViewTop = 0.14f;
-    private const float ViewBottom = 0.72f;
-    private const float ReleaseBottom = 0.8f;
-
     [WindowFact]
     public void The_farmyard_played_through_the_window_sets_every_piece_saves_its_keys_and_shows_set_pieces_in_colour()
     {
@@ -44,7 +36,7 @@ public sealed class FarmWindowTests(VirtualDisplay display)
         {
             var piece = farm.PieceOf(thumbnail);
             var place = piece.Transform.Position;
-            BringIntoView(farm, pointer, place);
+            FarmWindowSteps.BringIntoView(farm, pointer, place, Width, Height);
             var first = set.Count == 0;
             var before = first ? TakeScreenshot(game, 1) : null;
 
@@ -79,31 +71,6 @@ public sealed class FarmWindowTests(VirtualDisplay display)
         var camera = farm.Scene.Camera.Transform.Position;
         var savedCamera = new Vector2(saved.GetFloat("Farm_camera_position_x", float.NaN), saved.GetFloat("Farm_camera_position_y", float.NaN));
         Assert.True(Vector2.Distance(new Vector2(camera.X, camera.Y), savedCamera) < 0.05f, $"Camera saved at {savedCamera}, headless at {camera}.");
-    }
-
-    /// <summary>Pans the map by dragging it until <paramref name="world"/> and the release point for it lie well inside the view.</summary>
-    private static void BringIntoView(HeadlessFarm farm, MirroredPointer pointer, Vector3 world)
-    {
-        var centre = ((int)(Width * 0.5f), (int)(Height * 0.42f));
-        for (var attempt = 0; attempt < 4 && !IsWellInView(farm, world); attempt++)
-        {
-            var (x, y) = farm.WindowPointOf(world);
-            var dx = Math.Clamp(centre.Item1 - x, -(int)(Width * 0.6f), (int)(Width * 0.6f));
-            var dy = Math.Clamp(centre.Item2 - y, -(int)(Height * 0.45f), (int)(Height * 0.45f));
-            var from = (centre.Item1 - dx / 2, centre.Item2 - dy / 2);
-            var to = (from.Item1 + dx, from.Item2 + dy);
-            Assert.False(farm.IsOverUi(from), $"A map drag would start on the UI at {from}.");
-            pointer.Drag(from, to);
-            WaitInStep(farm, 0.2f);
-        }
-        Assert.True(IsWellInView(farm, world), $"{world} could not be brought into view; it shows at {farm.WindowPointOf(world)}.");
-    }
-
-    private static bool IsWellInView(HeadlessFarm farm, Vector3 world)
-    {
-        var (x, y) = farm.WindowPointOf(world);
-        return x >= Width * ViewLeft && x <= Width * ViewRight && y >= Height * ViewTop && y <= Height * ViewBottom
-               && farm.ReleasePointFor(world).Y <= Height * ReleaseBottom;
     }
 
     /// <summary>Lets the headless copy run until its camera rests, and the real game as long again with room to spare.</summary>

@@ -30,7 +30,10 @@ public sealed class HeadlessFarm : IMirroredGame, IDisposable
     private readonly HeadlessLevel _level;
 
     /// <param name="dataFolder">Where the art cache is written, so the real game that follows opens it warm.</param>
-    public HeadlessFarm(int width, int height, string dataFolder)
+    /// <param name="savedMarkers">Marker keys already set when the level opens, as <see cref="FarmProgress"/> writes
+    /// them for the real game too.</param>
+    /// <param name="savedSegment">The open segment when the level opens.</param>
+    public HeadlessFarm(int width, int height, string dataFolder, IReadOnlyList<string>? savedMarkers = null, int savedSegment = 0)
     {
         Width = width;
         Height = height;
@@ -39,6 +42,10 @@ public sealed class HeadlessFarm : IMirroredGame, IDisposable
         Host.SetScreenSize(width, height);
         var contentFolder = LaunchCommand.DefaultContentFolder;
         _level = new HeadlessLevel(Host, contentFolder, new ArtAssetProvider(contentFolder, dataFolder), SceneName);
+        foreach (var key in savedMarkers ?? [])
+            Host.Store.SetString(key, key);
+        if (savedSegment > 0)
+            Host.Store.SetInt(FarmProgress.SegmentKey, savedSegment);
         _level.Open();
     }
 

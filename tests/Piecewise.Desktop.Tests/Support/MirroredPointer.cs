@@ -47,6 +47,19 @@ public sealed class MirroredPointer(VirtualDisplay display, string window, IMirr
         game.Host.StepFrames(3);
     }
 
+    /// <summary>Turns the wheel away from the user (zooming in) by whole notches, one every few frames in both copies.</summary>
+    public void WheelUp(int notches)
+    {
+        for (var i = 0; i < notches; i++)
+        {
+            Xdo("click", "4");
+            Thread.Sleep(MoveMilliseconds + 10);
+            game.Host.Wheel(1f);
+            game.Host.StepFrames(2);
+        }
+        Rest();
+    }
+
     /// <summary>Presses, moves in even steps to <paramref name="to"/>, rests there and releases.</summary>
     public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8)
     {

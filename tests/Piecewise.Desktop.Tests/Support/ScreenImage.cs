@@ -65,6 +65,21 @@ public sealed class ScreenImage
         return colours.Count;
     }
 
+    /// <summary>How many different colours a rectangle holds: an empty tray slot is the tray's own flat colour or two.</summary>
+    public int DistinctColoursIn((int Left, int Top, int Width, int Height) box)
+    {
+        var colours = new HashSet<int>();
+        for (var y = Math.Max(0, box.Top); y < Math.Min(Height, box.Top + box.Height); y++)
+        {
+            for (var x = Math.Max(0, box.Left); x < Math.Min(Width, box.Left + box.Width); x++)
+            {
+                var i = (y * Width + x) * 4;
+                colours.Add(_rgba[i] << 16 | _rgba[i + 1] << 8 | _rgba[i + 2]);
+            }
+        }
+        return colours.Count;
+    }
+
     /// <summary>The share (0..1) of pixels in a rectangle that are within tolerance of a colour.</summary>
     public double ShareNear(int left, int top, int width, int height, string hex, int tolerance = 24)
     {

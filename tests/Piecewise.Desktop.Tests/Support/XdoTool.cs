@@ -77,6 +77,14 @@ public sealed class XdoTool(VirtualDisplay display)
         Check(Run("keyup", key));
     }
 
+    /// <summary>Like <see cref="Key"/>, but lets go after a couple of frames: for a key whose effect must come at once.</summary>
+    public void TapKey(string key)
+    {
+        Check(Run("keydown", key));
+        Thread.Sleep(40);
+        Check(Run("keyup", key));
+    }
+
     /// <summary>The size of the whole X screen.</summary>
     public (int Width, int Height) ScreenSize()
     {

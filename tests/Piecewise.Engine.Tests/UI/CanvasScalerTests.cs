@@ -56,6 +56,21 @@ public sealed class CanvasScalerTests : IDisposable
         Assert.Equal(expected, scale, 4);
     }
 
+    /// <summary>The reference turns with the window, so the two forms meet on a square window.</summary>
+    [Theory]
+    [InlineData(540, 960, 1080, 1920, 0.5f)]
+    [InlineData(1280, 720, 1080, 1920, 0.6667f)]
+    [InlineData(1280, 720, 1920, 1080, 0.6667f)]
+    [InlineData(540, 960, 1920, 1080, 0.5f)]
+    [InlineData(1000, 1000, 1080, 1920, 0.5208f)]
+    [InlineData(3440, 1440, 1080, 1920, 1.3333f)]
+    public void Expanding_by_orientation_fits_the_reference_turned_to_the_window(int width, int height, int referenceWidth, int referenceHeight, float expected)
+    {
+        var scale = CanvasScaler.ComputeScaleFactor(new Vector2(width, height), new Vector2(referenceWidth, referenceHeight), ScreenMatchMode.ExpandByOrientation, 0f);
+
+        Assert.Equal(expected, scale, 4);
+    }
+
     [Fact]
     public void A_resized_window_refits_the_canvas_on_the_next_frame()
     {

@@ -48,11 +48,14 @@ public sealed class BoosterCameraLookTests : IDisposable
         _game.Host.StepSeconds(0.3f);
         Assert.Equal(start, scene.Position);
         Assert.Equal(startSize + 0.5f, scene.Camera.OrthographicSize, 4);
+        // The closest view: scale 2, or the maximum scale of an area that lets the camera farther out.
+        var closest = scene.Movement.MapScale(MathF.Max(2f, scene.Movement.MaxScale)) * 5f;
         _game.Host.StepSeconds(0.5f);
-        Assert.Equal(scene.Movement.MapScale(2f) * 5f, scene.Camera.OrthographicSize, 4);
+        Assert.Equal(closest, scene.Camera.OrthographicSize, 4);
         Assert.True(scene.Movement.IsLocked);
         _game.Host.StepSeconds(0.3f);
-        Assert.Equal(scene.Movement.MapScale(2f) * 5f - 0.5f, scene.Camera.OrthographicSize, 4);
+        // The closing swell in cannot pass the closest zoom.
+        Assert.Equal(closest, scene.Camera.OrthographicSize, 4);
         Assert.False(scene.Movement.IsLocked);
         // A quarter unit below the piece, so the piece shows a little above the middle of the view.
         Assert.Equal(new Vector3(6f, -0.25f, -10f), scene.Position);

@@ -301,7 +301,7 @@ public sealed class CameraMovementTests : IDisposable
         return target.Transform;
     }
 
-    /// <summary>The room is the bounds plus the strip below them; a view taller or wider than the room is centred on it.</summary>
+    /// <summary>The room is the bounds plus the strip below them; a view taller or wider than the room takes it all in.</summary>
     private static void AssertViewInAllowedRoom(CameraScene scene)
     {
         var view = scene.View;
@@ -317,8 +317,8 @@ public sealed class CameraMovementTests : IDisposable
         const float tolerance = 1e-3f;
         if (viewLength > roomLength)
         {
-            Assert.True(MathF.Abs(viewStart + viewLength / 2f - (roomStart + roomLength / 2f)) < tolerance,
-                $"{axis}: a view of {viewLength} at {viewStart} is not centred on the room {roomStart} + {roomLength}");
+            Assert.True(viewStart <= roomStart + tolerance && viewStart + viewLength >= roomStart + roomLength - tolerance,
+                $"{axis}: a view of {viewLength} at {viewStart} does not take in the room {roomStart} + {roomLength}");
             return;
         }
         Assert.True(viewStart >= roomStart - tolerance && viewStart + viewLength <= roomStart + roomLength + tolerance,

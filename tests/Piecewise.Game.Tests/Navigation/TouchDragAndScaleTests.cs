@@ -38,6 +38,51 @@ public sealed class TouchDragAndScaleTests : IDisposable
         { [200f, -200f], false },
     };
 
+    /// <summary>Flung hard towards each side and zoomed all the way out, a map with a known size keeps covering the
+    /// whole view: none of the background past its edge shows.</summary>
+    [Theory]
+    [InlineData(1080, 1920, 1f, 0f)]
+    [InlineData(1080, 1920, -1f, 0f)]
+    [InlineData(1280, 720, 0f, 1f)]
+    [InlineData(1280, 720, 0f, -1f)]
+    [InlineData(3440, 1440, 1f, 1f)]
+    public void A_map_of_known_size_always_covers_the_view_however_far_it_is_dragged_or_zoomed_out(int width, int height, float dx, float dy)
+    {
+        _game.Host.SetScreenSize(width, height);
+        _level.Open("Island");
+        var area = new Engine.Mathematics.Rect(-20f, -15f, 40f, 30f);
+        Map._mapArea = area;
+        var point = new Vector2(width / 2f, height / 2f);
+        for (var fling = 0; fling < 3; fling++)
+        {
+            _game.Host.PointerDown(point);
+            _game.Host.Step();
+            for (var i = 1; i <= 6; i++)
+            {
+                _game.Host.PointerMove(point + new Vector2(dx, dy) * (width * i / 6f));
+                _game.Host.Step();
+            }
+            _game.Host.PointerUp();
+            _game.Host.StepSeconds(1f);
+            AssertCovers(area);
+        }
+        _game.Host.Wheel(-40f);
+        _game.Host.StepFrames(3);
+        AssertCovers(area);
+    }
+
+    private void AssertCovers(Engine.Mathematics.Rect area)
+    {
+        var view = _level.Camera.ViewBounds;
+        var scale = Map.Transform.LocalScale.X;
+        var origin = Map.Transform.Position;
+        var min = new Vector2(origin.X, origin.Y) + area.Min * scale;
+        var max = new Vector2(origin.X, origin.Y) + area.Max * scale;
+        const float slack = 1e-3f;
+        Assert.True(min.X <= view.X + slack && min.Y <= view.Y + slack && max.X >= view.Max.X - slack && max.Y >= view.Max.Y - slack,
+            $"The map {min}–{max} leaves part of the view {view} uncovered.");
+    }
+
     [Theory]
     [MemberData(nameof(Presses))]
     public void A_drag_of_the_map_is_never_taken_for_a_tap(float[] moves, bool isTap)

@@ -87,6 +87,8 @@ public sealed class FarmPlayThroughTests : IDisposable
         Assert.Equal(keysBefore, _farm.Game.Store.Contents.Count);
         Assert.Equal(20, scene.Tray.PuzzleSprites.Count);
         Assert.Same(sprite, thumbnail.Sprite);
+        // The missed piece flies back to its slot first.
+        _farm.Game.Host.StepSeconds(0.5f);
         Assert.Equal(1f, thumbnail._view!.Color.A);
         Assert.False(PuzzleDragger.ItemSelected);
     }

@@ -36,6 +36,34 @@ public sealed class LevelScreenLayoutTests : IDisposable
         Assert.True(tray.Max.X - lamp.Max.X < 0.1f * (tray.Max.X - tray.Min.X), $"The lamp {lamp.Max.X} is far from the tray's right end {tray.Max.X}.");
     }
 
+    /// <summary>The smallest text of the level's controls (the bar numbers), in screen pixels, across window shapes:
+    /// portrait windows keep the portrait reference, landscape ones a landscape reference, so a 1280 × 720 window
+    /// shows it at 20 pixels instead of 11.</summary>
+    [Theory]
+    [InlineData(360, 640, 10f)]
+    [InlineData(540, 960, 15f)]
+    [InlineData(1080, 1920, 30f)]
+    [InlineData(1080, 2400, 30f)]
+    [InlineData(1000, 1000, 15.625f)]
+    [InlineData(1000, 600, 15.625f)]
+    [InlineData(1280, 720, 20f)]
+    [InlineData(1600, 900, 25f)]
+    [InlineData(1920, 1080, 30f)]
+    [InlineData(2560, 1080, 30f)]
+    [InlineData(3440, 1440, 40f)]
+    public void The_level_text_keeps_a_readable_height_in_every_window_shape(int width, int height, float pixels)
+    {
+        _farm.Game.Host.SetScreenSize(width, height);
+        var scene = _farm.OpenAndSettle();
+
+        var labels = scene.GameUi.SceneObject.GetComponentsInChildren<TextLabel>();
+        Assert.NotEmpty(labels);
+        var smallest = labels.Min(label => label.FontSize) * scene.Canvas.ScaleFactor;
+        Assert.Equal(pixels, smallest, 0.01f);
+        if (width == 1280 && height == 720)
+            Assert.True(smallest >= 14f);
+    }
+
     private static (Vector2 Min, Vector2 Max) Box(SceneObject element)
     {
         Span<Vector3> corners = stackalloc Vector3[4];

@@ -58,12 +58,48 @@ public sealed class PuzzleDraggerTests : IDisposable
         Assert.False(_tray.Pieces["door"].Completed);
         Assert.Equal(sets ? 9 : 10, EnergySystem.CurrentEnergy);
         Assert.False(PuzzleDragger.ItemSelected);
-        Assert.False(_tray.Carried.Enabled);
+        Assert.Equal(!sets, _tray.Carried.Enabled);
         if (sets)
             return;
-        // A miss changes nothing: the thumbnail shows again where it was.
+        // A miss changes nothing once the piece has flown back: the thumbnail shows again where it was.
+        _game.Host.StepSeconds(0.5f);
+        Assert.False(_tray.Carried.Enabled);
         Assert.Equal("roof door - - -", _tray.Layout());
         Assert.Equal(1f, _tray.Menu.Containers[0].Pieces[0]._view!.Alpha);
+    }
+
+    [Fact]
+    public void A_missed_piece_flies_back_into_its_slot_with_a_soft_sound_and_the_thumbnail_shows_once_it_lands()
+    {
+        var slot = _tray.Menu.Containers[0].Pieces[0];
+        var home = slot._view!.Rect;
+
+        CarryRoofTo(RoofPlace + new Vector2(6f, 0f));
+        var released = _tray.Carried.Rect.WorldPosition;
+
+        Assert.Same(slot, _tray.Dragger.ReturningTo);
+        Assert.Equal(1, _tray.ReturnSound.PlayCount);
+        Assert.False(PuzzleDragger.ItemSelected);
+        var distances = new List<float>();
+        for (var t = 0; t < 40; t++)
+        {
+            Assert.Equal(0f, slot._view.Alpha);
+            distances.Add(Vector3.Distance(_tray.Carried.Rect.WorldPosition, home.WorldPosition));
+            _game.Host.StepFrames(1);
+            if (_tray.Dragger.ReturningTo is null)
+                break;
+        }
+
+        // It travels the whole way in a short tween, nearer every frame, and lands at the thumbnail's size.
+        Assert.InRange(distances.Count, 8, 30);
+        Assert.True(distances[0] > 200f, $"the piece was let go only {distances[0]} pixels from its slot ({released})");
+        Assert.All(distances.Zip(distances.Skip(1)), pair => Assert.True(pair.Second < pair.First));
+        Assert.Null(_tray.Dragger.ReturningTo);
+        Assert.False(_tray.Carried.Enabled);
+        Assert.Equal(1f, slot._view.Alpha);
+        Assert.True(Vector3.Distance(home.WorldPosition, _tray.Carried.Rect.WorldPosition) < 0.01f);
+        Assert.Equal(home.Size, _tray.Carried.Rect.Size);
+        Assert.False(_tray.Pieces["roof"].Completed);
     }
 
     [Fact]
@@ -85,16 +121,17 @@ public sealed class PuzzleDraggerTests : IDisposable
     }
 
     /// <summary>The image sits 75 pixels of a 1080-pixel screen above the pointer, less when the map is seen from
-    /// farther than the level scale 1; it grows from thumbnail size below the band to board size above it, and
-    /// with the level scale (0.84 at the start, 1.4 at the closest zoom).</summary>
+    /// farther than the level scale 1. Below the band above the tray it has thumbnail size (growing with the level
+    /// scale: 0.84 at the start, 1.4 at the closest zoom), above it the size the piece has on the board at that zoom,
+    /// and halfway up the band halfway between.</summary>
     [Theory]
-    [InlineData(0f, 300f, 178.752f, 112f)]
-    [InlineData(0f, 464f, 201.096f, 112f)]
-    [InlineData(0f, 1200f, 223.44f, 112f)]
-    [InlineData(9f, 300f, 297.92f, 133.333f)]
-    [InlineData(9f, 1200f, 372.4f, 133.333f)]
-    public void The_carried_image_rides_above_the_pointer_and_grows_as_it_leaves_the_tray(
-        float zoomNotches, float pointerY, float width, float raise)
+    [InlineData(0f, 150f, 178.752f, 112f, 0f)]
+    [InlineData(0f, 288f, 178.752f, 112f, 0.5f)]
+    [InlineData(0f, 1200f, 178.752f, 112f, 1f)]
+    [InlineData(9f, 150f, 297.92f, 133.333f, 0f)]
+    [InlineData(9f, 1200f, 297.92f, 133.333f, 1f)]
+    public void The_carried_image_rides_above_the_pointer_and_grows_to_board_size_as_it_leaves_the_tray(
+        float zoomNotches, float pointerY, float thumbnailWidth, float raise, float grown)
     {
         _tray.Host.Wheel(zoomNotches);
         _tray.Host.Step();
@@ -105,6 +142,8 @@ public sealed class PuzzleDraggerTests : IDisposable
         _game.Host.Step();
 
         var rect = _tray.Carried.Rect;
+        var boardWidth = _tray.Sprite("roof").BoundsSize.X * 1920f / (2f * _tray.Camera.OrthographicSize);
+        var width = thumbnailWidth + grown * (boardWidth - thumbnailWidth);
         Assert.Equal(width, rect.Size.X, 2);
         Assert.Equal(width / 2f, rect.Size.Y, 2);
         Assert.Equal(raise, rect.WorldPosition.Y - pointerY, 2);

@@ -16,13 +16,16 @@ public sealed class SnapScrollTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(0, -50f, 1)]
-    [InlineData(1, -1f, 2)]
-    [InlineData(2, -50f, 0)]
-    [InlineData(0, 50f, 2)]
-    [InlineData(2, 50f, 1)]
-    [InlineData(1, 0f, 0)]
-    public void Every_ended_swipe_turns_one_page_and_wraps_round_at_both_ends(int from, float dx, int to)
+    [InlineData(0, -50f, 30f, 1)]
+    [InlineData(2, -50f, 30f, 0)]
+    [InlineData(0, 50f, 30f, 2)]
+    [InlineData(2, 50f, -30f, 1)]
+    // A short lift that never became a hold, or a drag more upright than sideways, leaves the page alone.
+    [InlineData(0, 0f, 60f, 0)]
+    [InlineData(1, -1f, 30f, 1)]
+    [InlineData(1, 10f, 0f, 1)]
+    [InlineData(0, -40f, 70f, 0)]
+    public void A_sideways_swipe_turns_one_page_and_wraps_round_at_both_ends_and_any_other_drag_stays(int from, float dx, float dy, int to)
     {
         var tray = new TrayScene(_game.Host);
         tray.Send(TrayScene.Names("p", 12));
@@ -33,7 +36,7 @@ public sealed class SnapScrollTests : IDisposable
         tray.Scroll.OnBeginDrag(Pointer(start));
         Assert.True(SnapScroll.IsDragging);
         Assert.False(tray.Scroll.IsSnapping);
-        tray.Scroll.OnEndDrag(Pointer(start + new Vector2(dx, 30f)));
+        tray.Scroll.OnEndDrag(Pointer(start + new Vector2(dx, dy)));
 
         Assert.Equal(to, tray.Scroll.CurrentItemIndex);
         Assert.False(SnapScroll.IsDragging);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Piecewise.Engine.Audio;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Hosting;
 using Piecewise.Engine.Objects;
@@ -56,6 +57,8 @@ internal sealed class TrayScene
     public PuzzleDragger Dragger { get; private set; } = null!;
 
     public UiImage Carried { get; private set; } = null!;
+
+    public AudioSource ReturnSound { get; private set; } = null!;
 
     public Dictionary<string, PuzzlePiece> Pieces { get; } = [];
 
@@ -184,6 +187,10 @@ internal sealed class TrayScene
         Carried = carried.AddComponent<UiImage>();
         Dragger = carried.AddComponent<PuzzleDragger>();
         Dragger._view = Carried;
+        Dragger._tray = Menu;
+        ReturnSound = carried.AddComponent<AudioSource>();
+        ReturnSound.Clip = new AudioClip("PieceReturn", new short[4410], 44100, 1);
+        Dragger._returnSound = ReturnSound;
     }
 
     private static UIPuzzlesContainer ComposePageTemplate(SceneObject parent)

@@ -39,6 +39,29 @@ public sealed class UIPuzzlesMenuTests : IDisposable
         Assert.Equal(string.Join(" ", names.Skip(set)), string.Join(" ", tray.Menu.PuzzleSprites.Select(entry => entry.Key.Name)));
     }
 
+    [Theory]
+    // The page's own last piece, or one on another page whose pieces move up.
+    [InlineData("p10", 1)]
+    [InlineData("p1", 1)]
+    public void When_the_page_shown_empties_while_others_hold_pieces_the_tray_glides_to_a_page_with_pieces(string set, int page)
+    {
+        var tray = new TrayScene(_game.Host);
+        tray.Send(TrayScene.Names("p", 11));
+        tray.Scroll.SnapToDirection(1f);
+        tray.Scroll.SnapToDirection(1f);
+        _game.Host.StepSeconds(1.5f);
+
+        tray.Menu.RemovePieceAndReconstruct(tray.Sprite(set));
+        _game.Host.StepSeconds(1.5f);
+
+        Assert.Equal(2, tray.Menu.Containers.Count);
+        Assert.Equal(page, tray.Scroll.CurrentItemIndex);
+        Assert.Equal(5, tray.Menu.Containers[page].Pieces.Count(slot => slot.Sprite is not null));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        tray.Menu.Containers[page].Rect.GetWorldCorners(corners);
+        Assert.Equal(540f, (corners[0].X + corners[2].X) / 2f, 0);
+    }
+
     [Fact]
     public void A_piece_sent_after_a_set_one_takes_its_slot_and_a_later_set_joins_at_the_end()
     {
@@ -87,7 +110,7 @@ public sealed class UIPuzzlesMenuTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Drags))]
-    public void A_drag_on_a_thumbnail_is_a_hold_once_it_rises_the_threshold_and_otherwise_turns_the_page(float dx, float dy, bool holds)
+    public void A_drag_on_a_thumbnail_is_a_hold_once_it_rises_the_threshold_a_sideways_one_turns_the_page_and_a_short_lift_stays(float dx, float dy, bool holds)
     {
         var tray = new TrayScene(_game.Host);
         tray.Send(TrayScene.Names("p", 12));
@@ -101,11 +124,15 @@ public sealed class UIPuzzlesMenuTests : IDisposable
         Assert.Equal(!holds, SnapScroll.IsDragging);
         tray.Release();
 
-        // A swipe turns one page, leftwards to the next and otherwise back round to the last; a hold ends on its page.
-        var page = holds ? 0 : dx < 0f ? 1 : 2;
+        // A swipe turns one page, leftwards to the next and rightwards back round to the last; a hold, and a lift
+        // that stayed under the threshold, end on their page.
+        var swiped = !holds && MathF.Abs(dx) > MathF.Abs(dy);
+        var page = !swiped ? 0 : dx < 0f ? 1 : 2;
         Assert.Equal(page, tray.Scroll.CurrentItemIndex);
         Assert.False(SnapScroll.IsDragging);
         Assert.False(PuzzleDragger.ItemSelected);
+        // A hold let go over nothing flies back first.
+        _game.Host.StepSeconds(0.5f);
         var slot = tray.Menu.Containers[0].Pieces[1];
         Assert.Equal(1f, slot._view!.Alpha);
         Assert.False(slot.IsHolding);
