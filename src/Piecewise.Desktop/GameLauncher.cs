@@ -19,6 +19,8 @@ public static class GameLauncher
 {
     public const int FailureExitCode = 1;
 
+    /// <summary>The exit code of a second copy started on a data folder another copy is playing on.</summary>
+    public const int DataFolderInUseExitCode = 4;
 
     public static int Run(LaunchOptions options)
     {
@@ -30,6 +32,15 @@ public static class GameLauncher
         {
             Console.Error.WriteLine($"Piecewise cannot use {options.DataFolder} as its data folder: {fault.Message}");
             return FailureExitCode;
+        }
+
+        // Before anything is written there: a second copy must leave the first one's folder untouched, log included.
+        using var folderLock = DataFolderLock.TryAcquire(options.DataFolder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Piecewise is already running with the data folder {options.DataFolder}. " +
+                                    "Close that copy first: two copies on one folder would overwrite each other's progress.");
+            return DataFolderInUseExitCode;
         }
 
         var contentFolder = options.ContentFolder ?? LaunchCommand.DefaultContentFolder;
@@ -48,6 +59,8 @@ public static class GameLauncher
 
         using var log = new LogFileWriter(options.DataFolder);
         log.Attach();
+        if (folderLock.Problem is { } lockProblem)
+            Log.Warning($"The data folder {options.DataFolder} could not be locked ({lockProblem}); another copy of the game could write there too.");
         // Errors are kept so that a game which quits because of them can say why on the error stream.
         var errors = new List<string>();
         Log.MessageLogged += (text, _, level) =>
@@ -72,7 +85,7 @@ public static class GameLauncher
                 DeveloperTools = options.Developer,
             });
         }
-        catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException)
+        catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException or ContentRejectedException)
         {
             Console.Error.WriteLine(fault.Message);
             return FailureExitCode;

@@ -36,7 +36,9 @@ public sealed class ContentRootTests
         Assert.Throws<ContentRejectedException>(() => root.ReadBytes("art/leak.svg", 1000));
         Assert.Throws<ContentRejectedException>(() => root.ReadBytes("outside/secret.txt", 1000));
         Assert.Equal("<svg/>", System.Text.Encoding.UTF8.GetString(root.ReadBytes("alias.svg", 1000)));
-        Assert.Equal(["alias.svg", "art/house.svg"], root.List("", ".svg"));
+        // A file linked out is listed, so whoever reads it hears why it is refused rather than missing it in silence.
+        Assert.Equal(["alias.svg", "art/house.svg", "art/leak.svg"], root.List("", ".svg"));
+        Assert.Contains("leads out of the content folder", Assert.Throws<ContentRejectedException>(() => root.List("outside", ".txt")).Message, StringComparison.Ordinal);
     }
 
     [Fact]
