@@ -22,15 +22,77 @@ public sealed class ArtCache
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = false };
 
+    private const string StagingMark = ".tmp-";
+
     private readonly SvgLimits _limits;
 
-    public ArtCache(string dataFolder, SvgLimits? limits = null)
+    public ArtCache(string dataFolder, SvgLimits? limits = null, CacheWriteState? writes = null)
     {
         Folder = Path.Combine(dataFolder, FolderName, "sheets");
         _limits = limits ?? SvgLimits.Default;
+        Writes = writes ?? new CacheWriteState();
     }
 
     public string Folder { get; }
+
+    /// <summary>Whether entries are still stored; off once the folder proved unwritable.</summary>
+    public CacheWriteState Writes { get; }
+
+    /// <summary>The name of a staging folder this process writes an entry into before renaming it into place. It
+    /// carries the process id, so that a later start can tell the leftovers of a killed start from a store in progress.</summary>
+    internal static string StagingName(string key) => $"{key}{StagingMark}{Environment.ProcessId}-{Guid.NewGuid():N}";
+
+    /// <summary>Removes the staging folders and files that starts killed part-way left in <paramref name="folder"/>:
+    /// those of processes no longer running, and any of the older form without a process id.</summary>
+    internal static void RemoveStaleStaging(string folder)
+    {
+        string[] entries;
+        try
+        {
+            if (!Directory.Exists(folder))
+                return;
+            entries = Directory.GetFileSystemEntries(folder, "*" + StagingMark + "*");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var entry in entries)
+        {
+            var name = Path.GetFileName(entry);
+            var owner = name[(name.IndexOf(StagingMark, StringComparison.Ordinal) + StagingMark.Length)..];
+            var dash = owner.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0 && int.TryParse(owner.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && IsRunning(pid))
+                continue;
+            if (Directory.Exists(entry))
+                Discard(entry);
+            else
+                DiscardFile(entry);
+        }
+    }
+
+    /// <summary>Clears what killed starts left behind; called once at start.</summary>
+    public void RemoveStaleStaging() => RemoveStaleStaging(Folder);
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The cache key of a set of sources: the same files asked for the same way give the same key.</summary>
     public static string KeyFor(IReadOnlyList<ArtSource> sources)
@@ -71,11 +133,14 @@ public sealed class ArtCache
     /// <summary>Stores a sheet under <paramref name="key"/>; written aside and renamed into place, so a crash leaves no half entry.</summary>
     public void Store(string key, ArtSheet sheet)
     {
-        Directory.CreateDirectory(Folder);
-        var staging = Path.Combine(Folder, $"{key}.tmp-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(staging);
+        if (Writes.IsOff)
+            return;
+        var staging = Path.Combine(Folder, StagingName(key));
+        var target = Path.Combine(Folder, key);
         try
         {
+            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(staging);
             var pages = new PageRecord[sheet.Pages.Count];
             Parallel.For(0, pages.Length, i =>
             {
@@ -88,7 +153,6 @@ public sealed class ArtCache
             var index = new SheetIndex(IndexFormat, key, [.. pages], [.. sheet.Entries]);
             File.WriteAllText(Path.Combine(staging, IndexFile), JsonSerializer.Serialize(index, JsonOptions));
 
-            var target = Path.Combine(Folder, key);
             if (Directory.Exists(target))
                 Directory.Delete(target, recursive: true);
             Directory.Move(staging, target);
@@ -96,9 +160,11 @@ public sealed class ArtCache
         catch (Exception error) when (error is IOException or UnauthorizedAccessException
             || (error is AggregateException aggregate && aggregate.InnerExceptions.All(e => e is IOException or UnauthorizedAccessException)))
         {
-            // Another start stored the same entry at the same moment, or the disk is full: the sheet is
-            // in memory either way, and the next start renders again.
+            // The sheet is in memory either way. Another start storing the same entry at the same moment is no
+            // reason to stop caching; anything else (a read-only folder, a full disk) is.
             Discard(staging);
+            if (!Directory.Exists(target))
+                Writes.TurnOff(Folder, (error is AggregateException many ? many.InnerExceptions[0] : error).Message);
         }
     }
 
@@ -166,6 +232,18 @@ public sealed class ArtCache
         catch (UnauthorizedAccessException)
         {
             // Left for the next store to overwrite.
+        }
+    }
+
+    private static void DiscardFile(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start.
         }
     }
 
