@@ -22,7 +22,9 @@ public sealed class LogFileWriter : IDisposable
     private bool _disposed;
 
     /// <param name="errors">Where the one line about a log file that cannot be written goes (standard error by default).</param>
-    public LogFileWriter(string dataFolder, TextWriter? console = null, TimeProvider? clock = null, TextWriter? errors = null)
+    /// <param name="openFile">Opens the log file for writing (tests stand in a disk that fills up).</param>
+    public LogFileWriter(string dataFolder, TextWriter? console = null, TimeProvider? clock = null, TextWriter? errors = null,
+        Func<string, Stream>? openFile = null)
     {
         FilePath = Path.Combine(dataFolder, FileName);
         _console = console ?? Console.Out;
@@ -33,7 +35,8 @@ public sealed class LogFileWriter : IDisposable
             Directory.CreateDirectory(dataFolder);
             if (File.Exists(FilePath))
                 File.Move(FilePath, Path.Combine(dataFolder, PreviousFileName), overwrite: true);
-            _file = new StreamWriter(FilePath, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            var stream = openFile?.Invoke(FilePath) ?? new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {
