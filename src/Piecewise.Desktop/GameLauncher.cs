@@ -9,6 +9,7 @@ using Piecewise.Engine.Raylib.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
 using Piecewise.Game.Entry;
+using Piecewise.Game.Hud;
 using Piecewise.Game.Scenes;
 
 namespace Piecewise.Desktop;
@@ -75,9 +76,11 @@ public static class GameLauncher
         using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
         var loading = new LoadingScene();
         GameInstallation game;
+        ArtAssetProvider art;
         try
         {
-            game = GameServices.Install(new GameSetup(contentFolder, store, new ArtAssetProvider(contentFolder, options.DataFolder), analytics)
+            art = new ArtAssetProvider(contentFolder, options.DataFolder);
+            game = GameServices.Install(new GameSetup(contentFolder, store, art, analytics)
             {
                 DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],
                 // A developer's --scene prepares its own scene behind the loading screen instead.
@@ -121,6 +124,7 @@ public static class GameLauncher
                 MeasureFrames = options.MeasureFrames,
             });
             var loop = new EngineLoop(host);
+            TellOnceWhenSavesFail(store, loop, art);
             SceneDirector.SceneLoaded += scene =>
             {
                 // A scene that asked to be replaced while it was built (a level that could not be) never opens.
@@ -150,6 +154,18 @@ public static class GameLauncher
             store.Flush();
             analytics.SendBuffer();
         }
+    }
+
+    /// <summary>A store that cannot be written loses everything the player does from then on: the first failed save
+    /// of the session puts a banner in the window (flushes run on any thread; the banner is made on the main one).</summary>
+    private static void TellOnceWhenSavesFail(FilePreferenceStore store, EngineLoop loop, ArtAssetProvider art)
+    {
+        var told = 0;
+        store.SaveFailed += reason =>
+        {
+            if (Interlocked.Exchange(ref told, 1) == 0)
+                loop.Context.Post(_ => SaveFailureNotice.Show(art, reason), null);
+        };
     }
 
     /// <summary>Logs that a scene is open once a frame of it has been drawn (the host logs the first frame): the scene
