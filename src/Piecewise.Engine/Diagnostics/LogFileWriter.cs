@@ -121,7 +121,8 @@ public sealed class LogFileWriter : IDisposable
     {
         try
         {
-            _errors.WriteLine($"Piecewise cannot write its log file {FilePath} ({fault.Message}); the log goes on to the console only.");
+            var reason = Directory.Exists(FilePath) ? "a folder stands in its place" : fault.Message;
+            _errors.WriteLine($"Piecewise cannot write its log file {FilePath} ({reason}); the log goes on to the console only.");
         }
         catch (IOException)
         {
