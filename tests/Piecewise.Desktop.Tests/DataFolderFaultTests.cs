@@ -17,6 +17,8 @@ public sealed class DataFolderFaultTests(VirtualDisplay display)
     {
         var data = Directory.CreateTempSubdirectory("piecewise-data-").FullName;
         Directory.CreateDirectory(Path.Combine(data, LogFileWriter.FileName));
+        // The window's working folder cannot be made either, as in a read-only data folder.
+        File.WriteAllText(Path.Combine(data, "native-capture"), "in the way");
         using var game = GameProcess.Start(["--scene", "MainMenu", "--windowed", "540x960"], display.GameEnvironment(), data);
 
         Assert.True(ExternalTool.WaitUntil(() => game.StandardOutput.Contains("MainMenu opened", StringComparison.Ordinal) || game.HasExited, Start),
