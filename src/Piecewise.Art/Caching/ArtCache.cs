@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Piecewise.Art.Rendering;
 using Piecewise.Art.Vector;
+using Piecewise.Engine.Files;
 
 namespace Piecewise.Art.Caching;
 
@@ -170,7 +171,11 @@ public sealed class ArtCache
 
     private ArtSheet? Read(string folder, string key, IReadOnlyList<ArtSource> sources)
     {
-        var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(Path.Combine(folder, IndexFile)), JsonOptions);
+        var indexPath = Path.Combine(folder, IndexFile);
+        // Only regular files are read: a pipe in the cache would wait for a writer for good.
+        if (FileNodes.KindOf(indexPath) != FileNodeKind.Regular)
+            return null;
+        var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(indexPath), JsonOptions);
         if (index is null || index.Format != IndexFormat || index.Key != key || index.Pages is null || index.Entries is null)
             return null;
 
@@ -185,7 +190,10 @@ public sealed class ArtCache
         Parallel.For(0, pages.Length, i =>
         {
             var record = index.Pages[i];
-            var png = File.ReadAllBytes(Path.Combine(folder, record.File));
+            var pagePath = Path.Combine(folder, record.File);
+            if (FileNodes.KindOf(pagePath) != FileNodeKind.Regular)
+                return;
+            var png = File.ReadAllBytes(pagePath);
             if (!string.Equals(Convert.ToHexString(SHA256.HashData(png)), record.Sha256, StringComparison.Ordinal))
                 return;
             var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Piecewise.Art.Rendering;
 using Piecewise.Engine.Assets;
+using Piecewise.Engine.Files;
 
 namespace Piecewise.Art.Caching;
 
@@ -49,7 +50,8 @@ public sealed class CompositeCache
     public RgbaImage? TryLoad(string key, int width, int height)
     {
         var file = FileOf(key);
-        if (!File.Exists(file))
+        // Only a regular file is read: a pipe in the cache would wait for a writer for good.
+        if (FileNodes.KindOf(file) != FileNodeKind.Regular)
             return null;
         RgbaImage? image;
         try
