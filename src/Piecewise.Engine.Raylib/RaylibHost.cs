@@ -50,6 +50,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private bool _focused;
     private bool _drewThisTick;
     private string? _pendingScreenshot;
+    private const long TrimAfterResizeTicks = 30;
+    private long _trimAtTick = -1;
     private readonly string _nativeCaptureFolder;
     private bool _nativeCaptureDue;
     private long _ticks;
@@ -144,6 +146,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             _ticks++;
             if (_ticks % TextureSweepTicks == 0)
                 _textures.SweepCollected();
+            if (_ticks == _trimAtTick)
+                NativeHeap.Trim();
         }
         loop.Shutdown();
     }
@@ -250,6 +254,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         {
             GameApplication.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             _forceRedraw = true;
+            // The drawing buffers are remade at the new size over the next frames; give back the old ones after.
+            _trimAtTick = _ticks + TrimAfterResizeTicks;
         }
         var minimised = Raylib_cs.Raylib.IsWindowMinimized();
         if (_minimised && !minimised)

@@ -37,6 +37,39 @@ public sealed class BrokenContentTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void Art_nested_a_hundred_thousand_deep_is_refused_while_it_is_read()
+    {
+        var content = Directory.CreateTempSubdirectory("piecewise-content-").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(LaunchCommand.DefaultContentFolder, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(content, Path.GetRelativePath(LaunchCommand.DefaultContentFolder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+
+            // About 1.1 MB, under the size limit: only the nesting is wrong.
+            const int depth = 100_000;
+            File.WriteAllText(Path.Combine(content, "art", "farm", "map", "ground.svg"),
+                """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100">""" +
+                string.Concat(Enumerable.Repeat("<g id=\"g\">", depth)) + string.Concat(Enumerable.Repeat("</g>", depth)) + "</svg>");
+            using var check = GameProcess.Start(["check-levels", "--content", content], NoDisplay);
+
+            // Bounded well below the minute a tree-first check took.
+            var exitCode = check.WaitForExit(TimeSpan.FromSeconds(30));
+
+            Assert.True(exitCode == 1, $"Exit code {exitCode}.\n{check.Diagnostics()}");
+            Assert.Contains("levels/Farm.json: $.map.layers[0].art: the art \"art/farm/map/ground.svg\" cannot be used: " +
+                            "Art 'art/farm/map/ground.svg' was rejected: elements nest deeper than 64 levels.", check.StandardOutput, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_fault_of_the_checker_itself_exits_with_its_own_code_not_with_the_verdict_code()
     {
         var notAFolder = Path.GetTempFileName();
