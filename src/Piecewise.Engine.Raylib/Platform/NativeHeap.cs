@@ -10,26 +10,18 @@ namespace Piecewise.Engine.Raylib.Platform;
 /// </summary>
 internal static partial class NativeHeap
 {
-    private static bool _unavailable = !OperatingSystem.IsLinux();
+    // glibc has the call; another C library (musl) or system may not.
+    private static readonly bool Available = OperatingSystem.IsLinux() && HasMallocTrim();
 
     public static void Trim()
     {
-        if (_unavailable)
-            return;
-        try
-        {
+        if (Available)
             _ = MallocTrim(0);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            _unavailable = true;
-        }
-        catch (DllNotFoundException)
-        {
-            _unavailable = true;
-        }
     }
 
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static bool HasMallocTrim() =>
+        NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out _);
+
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -17,25 +17,10 @@ public static partial class FileNodes
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
 
-    private static bool _statxMissing;
+    // A C library too old for statx (or none at all) leaves what the base library can tell.
+    private static readonly bool StatxAvailable = OperatingSystem.IsLinux() && HasStatx();
 
-    public static FileNodeKind KindOf(string path)
-    {
-        if (OperatingSystem.IsLinux() && !_statxMissing)
-        {
-            try
-            {
-                return StatxKind(path);
-            }
-            catch (EntryPointNotFoundException)
-            {
-                // A C library too old for statx: fall back to what the base library can tell.
-                _statxMissing = true;
-            }
-        }
-
-        return PortableKind(path);
-    }
+    public static FileNodeKind KindOf(string path) => StatxAvailable ? StatxKind(path) : PortableKind(path);
 
     /// <summary>The reason to give when <paramref name="path"/> (shown as <paramref name="shownAs"/>) is not a regular
     /// file, or null when it is one or does not exist.</summary>
@@ -59,6 +44,23 @@ public static partial class FileNodes
             DirectoryType => FileNodeKind.Directory,
             _ => FileNodeKind.Special,
         };
+    }
+
+    private static bool HasStatx()
+    {
+        try
+        {
+            _ = Statx(AtCurrentFolder, "/", 0, TypeField, new byte[StatxSize]);
+            return true;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return false;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
     }
 
     private static FileNodeKind PortableKind(string path)

@@ -112,8 +112,9 @@ public sealed class LevelMutationTests : IDisposable
                     ReplaceValue(bytes, random, Encoding.ASCII.GetBytes(Tokens[random.Next(Tokens.Length)]));
                     break;
                 default:
-                    bytes.RemoveRange(random.Next(bytes.Count), 0);
-                    bytes.RemoveRange(random.Next(bytes.Count / 2, bytes.Count), 1);
+                    // Cut short, as an interrupted copy leaves it.
+                    var cut = random.Next(bytes.Count / 2, bytes.Count);
+                    bytes.RemoveRange(cut, bytes.Count - cut);
                     break;
             }
 
