@@ -76,7 +76,8 @@ public sealed class DataFolderFaultTests(VirtualDisplay display)
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
 
         var lines = game.ReadLog().Split('\n');
-        Assert.True(lines.Count(line => line.Contains("could not be saved", StringComparison.Ordinal)) > 1, "the store failed only once");
+        // Every flush of the session failed the same way: once in the log, once to the player.
+        Assert.Single(lines, line => line.Contains("could not be saved", StringComparison.Ordinal));
         Assert.Single(lines, line => line.Contains("The player was told that progress is not being saved", StringComparison.Ordinal));
     }
 

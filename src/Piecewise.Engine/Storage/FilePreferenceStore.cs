@@ -20,6 +20,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly TimeProvider _clock;
     private PreferenceEntries _entries = new();
     private bool _dirty;
+    private string? _lastFailure;
 
     public FilePreferenceStore(string dataFolder, TimeProvider? clock = null)
     {
@@ -89,12 +90,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 WriteAtomically(PreferenceFile.Serialize(_entries));
                 _dirty = false;
+                if (_lastFailure is not null)
+                    Log.Info($"The preferences are saved to {FilePath} again.");
+                _lastFailure = null;
                 return;
             }
             catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
             {
                 problem = fault.Message;
-                Log.Error($"The preferences could not be saved to {FilePath}: {problem}");
+                // A store that cannot be written fails every flush the same way: once in the log is enough.
+                if (problem != _lastFailure)
+                    Log.Error($"The preferences could not be saved to {FilePath}: {problem}");
+                _lastFailure = problem;
                 TryDelete(TemporaryPath);
             }
         }

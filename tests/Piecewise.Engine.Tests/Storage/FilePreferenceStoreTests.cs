@@ -221,6 +221,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.Equal(2, failures.Count);
         Assert.All(failures, reason => Assert.False(string.IsNullOrWhiteSpace(reason)));
+        // The same failure twice is logged once, and the recovery is noted.
+        Assert.Single(_log, line => line.Level == LogLevel.Error);
+        Assert.Contains(_log, line => line.Level == LogLevel.Info && line.Text.Contains("saved to", StringComparison.Ordinal) && line.Text.EndsWith("again.", StringComparison.Ordinal));
         Assert.Equal(2, new FilePreferenceStore(_folder).GetInt("Gold", 0));
     }
 
