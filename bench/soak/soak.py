@@ -5,7 +5,8 @@ and full-screen toggles among it) and samples its resident memory, to show wheth
     python3 bench/soak/soak.py --minutes 20 --display 186
 
 Needs Xvfb and xdotool, and the game built in Release (dotnet build src/Piecewise.Desktop -c Release). Prints the
-samples and the growth of the median resident memory of the last minute over the first minute after warm-up.
+growth of the median resident memory of the last three minutes over the first three after warm-up, windowed and at
+full screen apart (a full-screen window holds bigger drawing buffers, so mixing the two would measure the toggles).
 """
 import argparse
 import os
@@ -44,6 +45,7 @@ def window_geometry(env):
 
 
 def random_action(env, rng, geometry, counts, screenshot_rate, toggle_rate):
+    """Sends one random action; counts["fullscreen"] being odd means the window is at full screen."""
     x, y, w, h = geometry
     roll = rng.random()
     px, py = x + rng.randrange(w), y + rng.randrange(h)
@@ -85,6 +87,7 @@ def main():
     parser.add_argument("--screenshot-rate", type=float, default=0.03, help="share of actions that press F12")
     parser.add_argument("--fullscreen-rate", type=float, default=0.02, help="share of actions that press F11")
     parser.add_argument("--csv", default=None, help="write the samples here")
+    parser.add_argument("--game", default=GAME, help="the game's piecewise.dll (default: this checkout's Release build)")
     args = parser.parse_args()
 
     env = dict(os.environ, DISPLAY=f":{args.display}", LP_NUM_THREADS=os.environ.get("LP_NUM_THREADS", "2"))
@@ -94,7 +97,7 @@ def main():
     game = None
     try:
         time.sleep(1)
-        game = subprocess.Popen(["dotnet", GAME, "--data-dir", data, "--windowed", "540x960"], env=env,
+        game = subprocess.Popen(["dotnet", args.game, "--data-dir", data, "--windowed", "540x960"], env=env,
                                 stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         geometry = None
         for _ in range(120):
@@ -115,7 +118,8 @@ def main():
                 sys.exit(f"The game exited with {game.returncode} after {time.monotonic() - started:.0f} s.")
             now = time.monotonic()
             if now >= next_sample:
-                samples.append((now - started, rss_mb(game.pid)))
+                # A full-screen window holds bigger drawing buffers: samples are compared within one window state.
+                samples.append((now - started, rss_mb(game.pid), counts["fullscreen"] % 2 == 1))
                 next_sample += 10
                 geometry = window_geometry(env) or geometry
                 # Screenshots pile up in the data folder; they are the player's, not the game's memory.
@@ -127,14 +131,20 @@ def main():
 
         if args.csv:
             with open(args.csv, "w", encoding="ascii") as out:
-                out.write("seconds,rss_mb\n")
-                out.writelines(f"{t:.0f},{m:.1f}\n" for t, m in samples)
-        first = [m for t, m in samples if args.warmup_seconds <= t < args.warmup_seconds + 60]
-        last = [m for t, m in samples if t >= samples[-1][0] - 60]
-        base, final = statistics.median(first), statistics.median(last)
+                out.write("seconds,rss_mb,full_screen\n")
+                out.writelines(f"{t:.0f},{m:.1f},{int(f)}\n" for t, m, f in samples)
         print(f"actions: {counts}")
-        print(f"resident memory, median of the first minute after warm-up: {base:.1f} MB; of the last minute: {final:.1f} MB; "
-              f"growth {100 * (final - base) / base:+.2f} % over {args.minutes:g} min; peak {max(m for _, m in samples):.1f} MB")
+        print(f"peak resident memory {max(m for _, m, _ in samples):.1f} MB")
+        for state, full in (("windowed", False), ("full screen", True)):
+            # The first and the last three minutes, so that each has samples of both states.
+            first = [m for t, m, f in samples if f == full and args.warmup_seconds <= t < args.warmup_seconds + 180]
+            last = [m for t, m, f in samples if f == full and t >= samples[-1][0] - 180]
+            if not first or not last:
+                print(f"{state}: too few samples to compare")
+                continue
+            base, final = statistics.median(first), statistics.median(last)
+            print(f"{state}: median resident memory of the first three minutes after warm-up {base:.1f} MB, of the last three "
+                  f"{final:.1f} MB: growth {100 * (final - base) / base:+.2f} % over {args.minutes:g} min")
     finally:
         if game and game.poll() is None:
             game.terminate()

@@ -144,8 +144,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             if (!_drewThisTick)
                 Raylib_cs.Raylib.PollInputEvents();
             _ticks++;
-            if (_ticks % TextureSweepTicks == 0)
-                _textures.SweepCollected();
+            // Textures left behind by a scene are many megabytes of the driver's heap: give them back once gone.
+            if (_ticks % TextureSweepTicks == 0 && _textures.SweepCollected() > 0)
+                NativeHeap.Trim();
             if (_ticks == _trimAtTick)
                 NativeHeap.Trim();
         }
