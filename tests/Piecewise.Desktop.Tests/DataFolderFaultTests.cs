@@ -86,25 +86,27 @@ public sealed class DataFolderFaultTests(VirtualDisplay display)
     {
         using var first = GameProcess.Start(["--scene", "MainMenu", "--windowed", "540x960"], display.GameEnvironment());
         first.WaitForLog("MainMenu opened", Start);
+        // Held still, the first copy writes nothing of its own meanwhile (it keeps its lock), so any change is the second's.
+        Signals.Send(first.Id, Signals.Stop);
         var before = Snapshot(first.DataFolder);
 
-        // Refused before any window is asked for, so the second copy needs no display.
-        using var second = GameProcess.Start(["--scene", "MainMenu"], new Dictionary<string, string?> { ["DISPLAY"] = null }, first.DataFolder, keepDataFolder: true);
+        // With a display it could go all the way: only the lock stops it.
+        using var second = GameProcess.Start(["--scene", "MainMenu", "--windowed", "540x960"], display.GameEnvironment(), first.DataFolder, keepDataFolder: true);
         var exitCode = second.WaitForExit(TimeSpan.FromSeconds(60));
 
         Assert.True(exitCode == GameLauncher.DataFolderInUseExitCode, $"Exit code {exitCode}.\n{second.Diagnostics()}");
         Assert.Equal($"Piecewise is already running with the data folder {first.DataFolder}. " +
                      "Close that copy first: two copies on one folder would overwrite each other's progress.", second.StandardError.TrimEnd());
-        Assert.Equal(before, Snapshot(first.DataFolder));
+        var after = Snapshot(first.DataFolder);
+        Signals.Send(first.Id, Signals.Continue);
+        Assert.Equal(before, after);
         Assert.Equal(0, first.Terminate(TimeSpan.FromSeconds(20)));
     }
 
-    /// <summary>Every file of the folder with its size and last write, apart from the first copy's own log, which it
-    /// may go on writing meanwhile.</summary>
+    /// <summary>Every file of the folder with its size and last write.</summary>
     private static string[] Snapshot(string folder) =>
     [
         .. Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Where(file => Path.GetFileName(file) != LogFileWriter.FileName)
             .Select(file => $"{Path.GetRelativePath(folder, file)} {new FileInfo(file).Length} {File.GetLastWriteTimeUtc(file):O}")
             .Order(StringComparer.Ordinal),
     ];

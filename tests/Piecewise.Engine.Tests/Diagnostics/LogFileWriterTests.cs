@@ -93,13 +93,13 @@ public sealed class LogFileWriterTests : IDisposable
     /// <summary>A file on a disk with a few bytes left: writes past them fail as a full disk's do.</summary>
     private sealed class FullDisk(int bytesFree) : MemoryStream
     {
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-        public override void Write(ReadOnlySpan<byte> buffer)
+        public override void Write(byte[] buffer, int offset, int count)
         {
-            if (Length + buffer.Length > bytesFree)
+            if (Length + count > bytesFree)
                 throw new IOException("No space left on device");
-            base.Write(buffer);
+            base.Write(buffer, offset, count);
         }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
     }
 }
