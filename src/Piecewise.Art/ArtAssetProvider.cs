@@ -38,9 +38,12 @@ public sealed class ArtAssetProvider : IAssetProvider
     {
         _root = new ContentRoot(contentFolder);
         _limits = limits ?? SvgLimits.Default;
-        _cache = new ArtCache(dataFolder, _limits);
+        var writes = new CacheWriteState();
+        _cache = new ArtCache(dataFolder, _limits, writes);
         _sounds = new SoundCache(dataFolder);
-        _composites = new CompositeCache(dataFolder);
+        _composites = new CompositeCache(dataFolder, writes);
+        _cache.RemoveStaleStaging();
+        _composites.RemoveStaleStaging();
     }
 
     /// <summary>How many art files this provider has rendered (not loaded from the cache).</summary>

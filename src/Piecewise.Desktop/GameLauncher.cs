@@ -10,6 +10,7 @@ using Piecewise.Engine.Raylib.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Storage;
 using Piecewise.Game.Entry;
+using Piecewise.Game.Hud;
 using Piecewise.Game.Scenes;
 
 namespace Piecewise.Desktop;
@@ -20,6 +21,8 @@ public static class GameLauncher
 {
     public const int FailureExitCode = 1;
 
+    /// <summary>The exit code of a second copy started on a data folder another copy is playing on.</summary>
+    public const int DataFolderInUseExitCode = 4;
 
     public static int Run(LaunchOptions options)
     {
@@ -31,6 +34,15 @@ public static class GameLauncher
         {
             Console.Error.WriteLine($"Piecewise cannot use {options.DataFolder} as its data folder: {fault.Message}");
             return FailureExitCode;
+        }
+
+        // Before anything is written there: a second copy must leave the first one's folder untouched, log included.
+        using var folderLock = DataFolderLock.TryAcquire(options.DataFolder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Piecewise is already running with the data folder {options.DataFolder}. " +
+                                    "Close that copy first: two copies on one folder would overwrite each other's progress.");
+            return DataFolderInUseExitCode;
         }
 
         var contentFolder = options.ContentFolder ?? LaunchCommand.DefaultContentFolder;
@@ -49,6 +61,8 @@ public static class GameLauncher
 
         using var log = new LogFileWriter(options.DataFolder);
         log.Attach();
+        if (folderLock.Problem is { } lockProblem)
+            Log.Warning($"The data folder {options.DataFolder} could not be locked ({lockProblem}); another copy of the game could write there too.");
         // Errors are kept so that a game which quits because of them can say why on the error stream.
         var errors = new List<string>();
         Log.MessageLogged += (text, _, level) =>
@@ -63,9 +77,11 @@ public static class GameLauncher
         using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
         var loading = new LoadingScene();
         GameInstallation game;
+        ArtAssetProvider art;
         try
         {
-            game = GameServices.Install(new GameSetup(contentFolder, store, new ArtAssetProvider(contentFolder, options.DataFolder), analytics)
+            art = new ArtAssetProvider(contentFolder, options.DataFolder);
+            game = GameServices.Install(new GameSetup(contentFolder, store, art, analytics)
             {
                 DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],
                 // A developer's --scene prepares its own scene behind the loading screen instead.
@@ -75,7 +91,7 @@ public static class GameLauncher
                 DataFolder = options.DataFolder,
             });
         }
-        catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException)
+        catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException or ContentRejectedException)
         {
             Console.Error.WriteLine(fault.Message);
             return FailureExitCode;
@@ -112,6 +128,7 @@ public static class GameLauncher
                 DropInbox = options.DropInbox,
             });
             var loop = new EngineLoop(host);
+            TellOnceWhenSavesFail(store, loop, art);
             SceneDirector.SceneLoaded += scene =>
             {
                 // A scene that asked to be replaced while it was built (a level that could not be) never opens.
@@ -141,6 +158,18 @@ public static class GameLauncher
             store.Flush();
             analytics.SendBuffer();
         }
+    }
+
+    /// <summary>A store that cannot be written loses everything the player does from then on: the first failed save
+    /// of the session puts a banner in the window (flushes run on any thread; the banner is made on the main one).</summary>
+    private static void TellOnceWhenSavesFail(FilePreferenceStore store, EngineLoop loop, ArtAssetProvider art)
+    {
+        var told = 0;
+        store.SaveFailed += reason =>
+        {
+            if (Interlocked.Exchange(ref told, 1) == 0)
+                loop.Context.Post(_ => SaveFailureNotice.Show(art, reason), null);
+        };
     }
 
     /// <summary>Logs that a scene is open once a frame of it has been drawn (the host logs the first frame): the scene

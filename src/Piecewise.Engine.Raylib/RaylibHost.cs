@@ -53,6 +53,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private bool _drewThisTick;
     private string? _pendingScreenshot;
     private bool _announceScreenshot;
+    private const long TrimAfterResizeTicks = 30;
+    private long _trimAtTick = -1;
     private readonly string _nativeCaptureFolder;
     private bool _nativeCaptureDue;
     private long _ticks;
@@ -147,8 +149,11 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             if (!_drewThisTick)
                 Raylib_cs.Raylib.PollInputEvents();
             _ticks++;
-            if (_ticks % TextureSweepTicks == 0)
-                _textures.SweepCollected();
+            // Textures left behind by a scene are many megabytes of the driver's heap: give them back once gone.
+            if (_ticks % TextureSweepTicks == 0 && _textures.SweepCollected() > 0)
+                NativeHeap.Trim();
+            if (_ticks == _trimAtTick)
+                NativeHeap.Trim();
         }
         loop.Shutdown();
     }
@@ -262,6 +267,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         {
             GameApplication.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             _forceRedraw = true;
+            // The drawing buffers are remade at the new size over the next frames; give back the old ones after.
+            _trimAtTick = _ticks + TrimAfterResizeTicks;
         }
         var minimised = Raylib_cs.Raylib.IsWindowMinimized();
         if (_minimised && !minimised)

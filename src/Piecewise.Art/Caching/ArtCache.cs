@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Piecewise.Art.Rendering;
 using Piecewise.Art.Vector;
+using Piecewise.Engine.Files;
 
 namespace Piecewise.Art.Caching;
 
@@ -22,15 +23,77 @@ public sealed class ArtCache
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = false };
 
+    private const string StagingMark = ".tmp-";
+
     private readonly SvgLimits _limits;
 
-    public ArtCache(string dataFolder, SvgLimits? limits = null)
+    public ArtCache(string dataFolder, SvgLimits? limits = null, CacheWriteState? writes = null)
     {
         Folder = Path.Combine(dataFolder, FolderName, "sheets");
         _limits = limits ?? SvgLimits.Default;
+        Writes = writes ?? new CacheWriteState();
     }
 
     public string Folder { get; }
+
+    /// <summary>Whether entries are still stored; off once the folder proved unwritable.</summary>
+    public CacheWriteState Writes { get; }
+
+    /// <summary>The name of a staging folder this process writes an entry into before renaming it into place. It
+    /// carries the process id, so that a later start can tell the leftovers of a killed start from a store in progress.</summary>
+    internal static string StagingName(string key) => $"{key}{StagingMark}{Environment.ProcessId}-{Guid.NewGuid():N}";
+
+    /// <summary>Removes the staging folders and files that starts killed part-way left in <paramref name="folder"/>:
+    /// those of processes no longer running, and any of the older form without a process id.</summary>
+    internal static void RemoveStaleStaging(string folder)
+    {
+        string[] entries;
+        try
+        {
+            if (!Directory.Exists(folder))
+                return;
+            entries = Directory.GetFileSystemEntries(folder, "*" + StagingMark + "*");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var entry in entries)
+        {
+            var name = Path.GetFileName(entry);
+            var owner = name[(name.IndexOf(StagingMark, StringComparison.Ordinal) + StagingMark.Length)..];
+            var dash = owner.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0 && int.TryParse(owner.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && IsRunning(pid))
+                continue;
+            if (Directory.Exists(entry))
+                Discard(entry);
+            else
+                DiscardFile(entry);
+        }
+    }
+
+    /// <summary>Clears what killed starts left behind; called once at start.</summary>
+    public void RemoveStaleStaging() => RemoveStaleStaging(Folder);
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The cache key of a set of sources: the same files asked for the same way give the same key.</summary>
     public static string KeyFor(IReadOnlyList<ArtSource> sources)
@@ -71,11 +134,14 @@ public sealed class ArtCache
     /// <summary>Stores a sheet under <paramref name="key"/>; written aside and renamed into place, so a crash leaves no half entry.</summary>
     public void Store(string key, ArtSheet sheet)
     {
-        Directory.CreateDirectory(Folder);
-        var staging = Path.Combine(Folder, $"{key}.tmp-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(staging);
+        if (Writes.IsOff)
+            return;
+        var staging = Path.Combine(Folder, StagingName(key));
+        var target = Path.Combine(Folder, key);
         try
         {
+            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(staging);
             var pages = new PageRecord[sheet.Pages.Count];
             Parallel.For(0, pages.Length, i =>
             {
@@ -88,7 +154,6 @@ public sealed class ArtCache
             var index = new SheetIndex(IndexFormat, key, [.. pages], [.. sheet.Entries]);
             File.WriteAllText(Path.Combine(staging, IndexFile), JsonSerializer.Serialize(index, JsonOptions));
 
-            var target = Path.Combine(Folder, key);
             if (Directory.Exists(target))
                 Directory.Delete(target, recursive: true);
             Directory.Move(staging, target);
@@ -96,15 +161,21 @@ public sealed class ArtCache
         catch (Exception error) when (error is IOException or UnauthorizedAccessException
             || (error is AggregateException aggregate && aggregate.InnerExceptions.All(e => e is IOException or UnauthorizedAccessException)))
         {
-            // Another start stored the same entry at the same moment, or the disk is full: the sheet is
-            // in memory either way, and the next start renders again.
+            // The sheet is in memory either way. Another start storing the same entry at the same moment is no
+            // reason to stop caching; anything else (a read-only folder, a full disk) is.
             Discard(staging);
+            if (!Directory.Exists(target))
+                Writes.TurnOff(Folder, (error is AggregateException many ? many.InnerExceptions[0] : error).Message);
         }
     }
 
     private ArtSheet? Read(string folder, string key, IReadOnlyList<ArtSource> sources)
     {
-        var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(Path.Combine(folder, IndexFile)), JsonOptions);
+        var indexPath = Path.Combine(folder, IndexFile);
+        // Only regular files are read: a pipe in the cache would wait for a writer for good.
+        if (FileNodes.KindOf(indexPath) != FileNodeKind.Regular)
+            return null;
+        var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(indexPath), JsonOptions);
         if (index is null || index.Format != IndexFormat || index.Key != key || index.Pages is null || index.Entries is null)
             return null;
 
@@ -119,7 +190,10 @@ public sealed class ArtCache
         Parallel.For(0, pages.Length, i =>
         {
             var record = index.Pages[i];
-            var png = File.ReadAllBytes(Path.Combine(folder, record.File));
+            var pagePath = Path.Combine(folder, record.File);
+            if (FileNodes.KindOf(pagePath) != FileNodeKind.Regular)
+                return;
+            var png = File.ReadAllBytes(pagePath);
             if (!string.Equals(Convert.ToHexString(SHA256.HashData(png)), record.Sha256, StringComparison.Ordinal))
                 return;
             var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
@@ -166,6 +240,18 @@ public sealed class ArtCache
         catch (UnauthorizedAccessException)
         {
             // Left for the next store to overwrite.
+        }
+    }
+
+    private static void DiscardFile(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start.
         }
     }
 

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Piecewise.Art.Rendering;
 using Piecewise.Engine.Assets;
+using Piecewise.Engine.Files;
 
 namespace Piecewise.Art.Caching;
 
@@ -13,12 +14,19 @@ namespace Piecewise.Art.Caching;
 /// </summary>
 public sealed class CompositeCache
 {
-    public CompositeCache(string dataFolder)
+    public CompositeCache(string dataFolder, CacheWriteState? writes = null)
     {
         Folder = Path.Combine(dataFolder, ArtCache.FolderName, "composites");
+        Writes = writes ?? new CacheWriteState();
     }
 
     public string Folder { get; }
+
+    /// <summary>Whether images are still stored; off once the folder proved unwritable.</summary>
+    public CacheWriteState Writes { get; }
+
+    /// <summary>Clears what killed starts left behind; called once at start.</summary>
+    public void RemoveStaleStaging() => ArtCache.RemoveStaleStaging(Folder);
 
     /// <summary>The cache key of a composite with the bytes of its art files by content path.</summary>
     public static string KeyFor(CompositeArt composite, IReadOnlyDictionary<string, byte[]> svgFiles)
@@ -42,14 +50,15 @@ public sealed class CompositeCache
     public RgbaImage? TryLoad(string key, int width, int height)
     {
         var file = FileOf(key);
-        if (!File.Exists(file))
+        // Only a regular file is read: a pipe in the cache would wait for a writer for good.
+        if (FileNodes.KindOf(file) != FileNodeKind.Regular)
             return null;
         RgbaImage? image;
         try
         {
             image = PngCodec.TryDecode(File.ReadAllBytes(file), (long)width * height);
         }
-        catch (IOException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -63,7 +72,9 @@ public sealed class CompositeCache
     /// <summary>Stores an image; written aside and renamed into place, so a crash leaves no half file.</summary>
     public void Store(string key, RgbaImage image)
     {
-        var staging = Path.Combine(Folder, $"{key}.tmp-{Guid.NewGuid():N}");
+        if (Writes.IsOff)
+            return;
+        var staging = Path.Combine(Folder, ArtCache.StagingName(key));
         try
         {
             Directory.CreateDirectory(Folder);
@@ -74,6 +85,7 @@ public sealed class CompositeCache
         {
             // The disk is full or read-only: the image is in memory, and the next start renders again.
             Discard(staging);
+            Writes.TurnOff(Folder, error.Message);
         }
     }
 

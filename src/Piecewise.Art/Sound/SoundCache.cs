@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Piecewise.Art.Caching;
+using Piecewise.Engine.Files;
 
 namespace Piecewise.Art.Sound;
 
@@ -67,6 +68,8 @@ public sealed class SoundCache
     {
         try
         {
+            if (FileNodes.KindOf(file) != FileNodeKind.Regular)
+                return null;
             var bytes = File.ReadAllBytes(file);
             return string.Equals(Convert.ToHexString(SHA256.HashData(bytes)), hash, StringComparison.Ordinal) ? WavFile.TryRead(bytes) : null;
         }
@@ -85,7 +88,7 @@ public sealed class SoundCache
         try
         {
             var path = Path.Combine(Folder, IndexFile);
-            if (File.Exists(path))
+            if (FileNodes.KindOf(path) == FileNodeKind.Regular)
                 return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path)) ?? [];
         }
         catch (Exception)

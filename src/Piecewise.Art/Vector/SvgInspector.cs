@@ -30,7 +30,7 @@ public static partial class SvgInspector
         if (svgText.Length > limits.MaxFileBytes)
             throw Reject(sourceName, $"the file is larger than {limits.MaxFileBytes} bytes");
 
-        var document = Parse(svgText, sourceName);
+        var document = Parse(svgText, sourceName, limits);
         var root = document.Root ?? throw Reject(sourceName, "the file has no root element");
         if (root.Name != SvgNamespace + "svg")
             throw Reject(sourceName, "the root element is not an SVG <svg> element in the SVG namespace");
@@ -49,7 +49,7 @@ public static partial class SvgInspector
         return (new SvgFacts(width, height, ReadPieceIds(root, sourceName)), document);
     }
 
-    private static XDocument Parse(string svgText, string sourceName)
+    private static XDocument Parse(string svgText, string sourceName, SvgLimits limits)
     {
         var settings = new XmlReaderSettings
         {
@@ -60,6 +60,7 @@ public static partial class SvgInspector
         };
         try
         {
+            CheckDepthWhileReading(svgText, sourceName, limits, settings);
             using var reader = XmlReader.Create(new StringReader(svgText), settings);
             return XDocument.Load(reader, LoadOptions.None);
         }
@@ -70,6 +71,18 @@ public static partial class SvgInspector
         catch (XmlException error)
         {
             throw Reject(sourceName, $"it is not well-formed XML ({error.Message})", error);
+        }
+    }
+
+    /// <summary>Refuses a file that nests too deep in one streaming pass, before any tree is built: building and
+    /// walking the tree of a hostile file (a hundred thousand nested groups) costs far more than reading it.</summary>
+    private static void CheckDepthWhileReading(string svgText, string sourceName, SvgLimits limits, XmlReaderSettings settings)
+    {
+        using var reader = XmlReader.Create(new StringReader(svgText), settings);
+        while (reader.Read())
+        {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth > limits.MaxDepth)
+                throw Reject(sourceName, $"elements nest deeper than {limits.MaxDepth} levels");
         }
     }
 

@@ -16,10 +16,23 @@ internal static class NativeCaptureFolder
 
     /// <summary>Makes the private folder the working directory. Call before the window opens, after every path the
     /// host was given has been made absolute.</summary>
+    /// <remarks>A data folder that cannot take the folder (read-only, a file in its place) is no reason not to play:
+    /// a private folder under the system's temporary folder serves instead.</remarks>
     public static string Enter(string dataFolder)
     {
         var folder = Path.Combine(dataFolder, FolderName);
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            var fallback = Path.Combine(Path.GetTempPath(), $"piecewise-{FolderName}-{Environment.ProcessId}");
+            Log.Warning($"Could not make {folder} ({fault.Message}); the window starts in {fallback} instead.");
+            folder = fallback;
+            Directory.CreateDirectory(folder);
+        }
+
         Directory.SetCurrentDirectory(folder);
         Sweep(folder);
         return folder;

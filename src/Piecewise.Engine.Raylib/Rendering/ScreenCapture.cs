@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Raylib.Platform;
 using Raylib_cs;
 
 namespace Piecewise.Engine.Raylib.Rendering;
@@ -6,9 +8,13 @@ namespace Piecewise.Engine.Raylib.Rendering;
 /// <summary>Saves what the window shows as PNG files. The pixels are read inside the frame being drawn (raylib's own
 /// screenshot call drops the folder of the path), and the file is encoded on a worker and appears under its final
 /// name only when it is complete, so a reader never sees half a file.</summary>
+/// <remarks>One worker thread saves every screenshot, one after another: the frame-sized buffers are then made and
+/// freed in one place of the C heap, which is trimmed after each, instead of being scattered over the heaps of
+/// whichever pool threads ran them, where the freed memory stayed.</remarks>
 internal sealed class ScreenCapture : IDisposable
 {
-    private readonly List<Task> _pending = [];
+    private readonly BlockingCollection<(Image Image, string Path, bool Announce)> _queue = new();
+    private Thread? _worker;
     private int _announcedSaved;
     private int _announcedFailed;
 
@@ -18,13 +24,13 @@ internal sealed class ScreenCapture : IDisposable
     public void CaptureFrame(string path, bool announce = false)
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        _pending.RemoveAll(task => task.IsCompleted);
-        _pending.Add(Task.Run(() =>
+        if (_worker is null)
         {
-            var saved = Save(image, path);
-            if (announce)
-                Interlocked.Increment(ref saved ? ref _announcedSaved : ref _announcedFailed);
-        }));
+            _worker = new Thread(SaveQueued) { IsBackground = true, Name = "Screenshot saver" };
+            _worker.Start();
+        }
+
+        _queue.Add((image, path, announce));
     }
 
     /// <summary>True when an announced screenshot has been saved since the last call, false when one failed, null
@@ -49,8 +55,21 @@ internal sealed class ScreenCapture : IDisposable
     /// <summary>Waits for screenshots still being written.</summary>
     public void Dispose()
     {
-        Task.WaitAll([.. _pending], TimeSpan.FromSeconds(10));
-        _pending.Clear();
+        _queue.CompleteAdding();
+        if (_worker is not null && !_worker.Join(TimeSpan.FromSeconds(10)))
+            Log.Warning("A screenshot was still being saved when the game closed.");
+        _queue.Dispose();
+    }
+
+    private void SaveQueued()
+    {
+        foreach (var (image, path, announce) in _queue.GetConsumingEnumerable())
+        {
+            var saved = Save(image, path);
+            if (announce)
+                Interlocked.Increment(ref saved ? ref _announcedSaved : ref _announcedFailed);
+            NativeHeap.Trim();
+        }
     }
 
     private static bool Save(Image image, string path)

@@ -1,3 +1,5 @@
+using Piecewise.Engine.Files;
+
 namespace Piecewise.Engine.Assets;
 
 /// <summary>
@@ -45,6 +47,9 @@ public sealed class ContentRoot
     public byte[] ReadBytes(string relativePath, long maxBytes)
     {
         var path = Resolve(relativePath);
+        // Looked at before it is opened: opening a named pipe would wait for a writer for good.
+        if (FileNodes.RefusalFor(path, relativePath) is { } refusal)
+            throw new ContentRejectedException($"Content file {refusal}.");
         var info = new FileInfo(path);
         if (!info.Exists)
             throw new FileNotFoundException($"Content file not found: {relativePath}", path);
@@ -54,7 +59,9 @@ public sealed class ContentRoot
         return File.ReadAllBytes(path);
     }
 
-    /// <summary>Content files under a folder with the given extension, as content paths, sorted ordinally.</summary>
+    /// <summary>Content files under a folder with the given extension, as content paths, sorted ordinally. A file that
+    /// is a link leading out of the folder is listed too, so that reading it reports why it is refused instead of it
+    /// going missing in silence; a folder that leads out is refused (<see cref="ContentRejectedException"/>).</summary>
     public IReadOnlyList<string> List(string relativeFolder, string extension)
     {
         var folder = relativeFolder.Length == 0 ? _root : Resolve(relativeFolder);
@@ -72,10 +79,7 @@ public sealed class ContentRoot
             if (!IsInside(real) || !visited.Add(real))
                 continue;
             foreach (var file in Directory.EnumerateFiles(current, "*" + extension))
-            {
-                if (IsInside(RealPath(file)))
-                    found.Add(Path.GetRelativePath(_root, file).Replace(Path.DirectorySeparatorChar, '/'));
-            }
+                found.Add(Path.GetRelativePath(_root, file).Replace(Path.DirectorySeparatorChar, '/'));
 
             foreach (var child in Directory.EnumerateDirectories(current))
                 pending.Push(child);

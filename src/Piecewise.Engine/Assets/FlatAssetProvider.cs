@@ -16,6 +16,7 @@ namespace Piecewise.Engine.Assets;
 public sealed class FlatAssetProvider : IAssetProvider
 {
     private const float SilentClipSeconds = 0.1f;
+    private const long MaxTextBytes = 16 * 1024 * 1024;
 
     private static readonly byte[][] Palette =
     [
@@ -142,7 +143,7 @@ public sealed class FlatAssetProvider : IAssetProvider
 
         if (_root is null)
             throw new FileNotFoundException($"Content file not found: {path} (no content folder)", path);
-        return File.ReadAllText(_root.Resolve(path));
+        return System.Text.Encoding.UTF8.GetString(_root.ReadBytes(path, MaxTextBytes)).TrimStart('\uFEFF');
     }
 
     public IReadOnlyList<string> ListFiles(string folder, string extension) => _root?.List(folder, extension) ?? [];

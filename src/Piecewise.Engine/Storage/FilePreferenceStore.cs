@@ -1,5 +1,6 @@
 using System.Globalization;
 using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Files;
 
 namespace Piecewise.Engine.Storage;
 
@@ -8,7 +9,8 @@ namespace Piecewise.Engine.Storage;
 /// crash or power cut leaves either the old store or the new one, never a torn one. A file that cannot be read is moved
 /// aside to a timestamped name (kept, never deleted), the log says so, and the store starts empty. A flush that fails
 /// (disk full, folder gone) is logged and leaves the old file in place; the values stay in memory and the next flush
-/// tries again.</remarks>
+/// tries again; <see cref="SaveFailed"/> lets the player be told. Only a regular file is read: a named pipe or a device in
+/// the store's place is moved aside unopened, since opening it could wait for good.</remarks>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "preferences.json";
@@ -18,6 +20,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly TimeProvider _clock;
     private PreferenceEntries _entries = new();
     private bool _dirty;
+    private string? _lastFailure;
 
     public FilePreferenceStore(string dataFolder, TimeProvider? clock = null)
     {
@@ -28,6 +31,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>Raised, with the reason, by each flush that could not write the store (on the flushing thread).</summary>
+    public event Action<string>? SaveFailed;
 
     private string TemporaryPath => FilePath + TemporarySuffix;
 
@@ -75,6 +81,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Flush()
     {
+        string problem;
         lock (_gate)
         {
             if (!_dirty)
@@ -83,13 +90,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 WriteAtomically(PreferenceFile.Serialize(_entries));
                 _dirty = false;
+                if (_lastFailure is not null)
+                    Log.Info($"The preferences are saved to {FilePath} again.");
+                _lastFailure = null;
+                return;
             }
             catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The preferences could not be saved to {FilePath}: {fault.Message}");
+                problem = fault.Message;
+                // A store that cannot be written fails every flush the same way: once in the log is enough.
+                if (problem != _lastFailure)
+                    Log.Error($"The preferences could not be saved to {FilePath}: {problem}");
+                _lastFailure = problem;
                 TryDelete(TemporaryPath);
             }
         }
+
+        SaveFailed?.Invoke(problem);
     }
 
     private void Set(string key, PreferenceValue value)
@@ -106,12 +123,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
             stream.Flush(flushToDisk: true);
         }
         File.Move(TemporaryPath, FilePath, overwrite: true);
+        // The rename lives in the folder: until the folder is on disk too, a power cut may bring the old store back.
+        if (FolderSync.Flush(Path.GetDirectoryName(FilePath)!) is { } problem)
+            Log.Warning($"The preferences were saved to {FilePath}, but {problem}; a power cut now may lose the last save.");
     }
 
     private void Load()
     {
         // A temporary file is what an interrupted flush leaves; the store file itself is still whole.
         TryDelete(TemporaryPath);
+        if (FileNodes.RefusalFor(FilePath, FilePath) is { } refusal)
+        {
+            MoveAside(refusal);
+            return;
+        }
+
         if (!File.Exists(FilePath))
             return;
 

@@ -97,6 +97,11 @@ internal static class PreferenceFile
         {
             return Fail("the file is not valid JSON: " + fault.Message, out problem);
         }
+        catch (InvalidOperationException fault)
+        {
+            // JSON the reader accepts but no string can hold, such as a lone surrogate escape in a key.
+            return Fail("the file holds text that is not valid Unicode: " + fault.Message, out problem);
+        }
     }
 
     private static bool TryReadValue(JsonElement element, out PreferenceValue value)

@@ -39,6 +39,9 @@ public sealed class GameConfig
             throw new FileNotFoundException($"Game configuration not found: {path}", path);
         }
 
+        if (Engine.Files.FileNodes.RefusalFor(path, path) is { } refusal)
+            throw new InvalidDataException($"Game configuration {refusal}.");
+
         string? key;
         List<string>? levels = null;
         try
@@ -56,6 +59,11 @@ public sealed class GameConfig
         catch (JsonException exception)
         {
             throw new InvalidDataException($"Game configuration {path} is not valid JSON: {exception.Message}", exception);
+        }
+        catch (InvalidOperationException exception)
+        {
+            // Text the reader accepts but no string can hold, such as a lone surrogate escape.
+            throw new InvalidDataException($"Game configuration {path} holds text that is not valid Unicode: {exception.Message}", exception);
         }
 
         if (key is null)

@@ -18,8 +18,18 @@ public sealed class LevelChecker
     /// <summary>The level files found and the problems of all of them, file by file.</summary>
     public LevelCheckReport CheckAll()
     {
-        var files = _content.List(LevelLoader.LevelsFolder, LevelLoader.Extension);
         var problems = new List<LevelProblem>();
+        IReadOnlyList<string> files;
+        try
+        {
+            files = _content.List(LevelLoader.LevelsFolder, LevelLoader.Extension);
+        }
+        catch (ContentRejectedException rejected)
+        {
+            problems.Add(new LevelProblem(LevelLoader.LevelsFolder, "$", rejected.Message));
+            return new LevelCheckReport([], problems);
+        }
+
         foreach (var file in files)
         {
             var broken = _loader.CheckFile(file);

@@ -72,8 +72,9 @@ internal static class LevelParser
                 ? LevelKind.Silhouette
                 : LevelKind.Puzzle;
         }
-        catch (JsonException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
         {
+            // Broken text (a lone surrogate escape) is reported by the puzzle reading.
             return LevelKind.Puzzle;
         }
     }
@@ -105,6 +106,12 @@ internal static class LevelParser
 
         using (document)
         {
+            if (JsonTextCheck.FindBrokenText(document.RootElement) is { } broken)
+            {
+                problems.Add(broken.JsonPath, broken.Reason);
+                return null;
+            }
+
             var before = problems.Count;
             var level = read(document.RootElement, problems);
             return problems.Count == before ? level : null;

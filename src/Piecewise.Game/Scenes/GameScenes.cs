@@ -44,10 +44,20 @@ public static class GameScenes
     public static SceneEntry LevelScene(ContentRoot content, IAssetProvider art, string name, PreparedLevels? prepared = null) =>
         new($"Scenes/{name}.scene", scene =>
         {
-            if (new LevelLoader(content, art).KindOf(scene.Name) == LevelKind.Silhouette)
-                OpenSilhouetteLevel(scene, content, art, prepared);
-            else
-                OpenLevel(scene, content, art, prepared);
+            try
+            {
+                if (new LevelLoader(content, art).KindOf(scene.Name) == LevelKind.Silhouette)
+                    OpenSilhouetteLevel(scene, content, art, prepared);
+                else
+                    OpenLevel(scene, content, art, prepared);
+            }
+            catch (Exception fault)
+            {
+                // Whatever the file held that the checks missed, a level half built is no level: leave it as a
+                // broken one is left, rather than sit on an empty screen.
+                Log.Exception(fault);
+                Leave(scene.Name, [new LevelProblem(LevelLoader.FileOf(scene.Name), "$", $"the level could not be built: {fault.GetType().Name}: {fault.Message}")]);
+            }
         });
 
     /// <summary>

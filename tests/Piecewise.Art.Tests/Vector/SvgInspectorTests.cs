@@ -59,6 +59,19 @@ public sealed class SvgInspectorTests
         Assert.Contains("references are expanded", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(65)]
+    [InlineData(100_000)]
+    public void Refuses_art_nested_too_deep_while_reading_it(int depth)
+    {
+        // 100,000 nested groups fit in the size limit; the refusal comes from one streaming pass, not from a tree.
+        var svg = Open + string.Concat(Enumerable.Repeat("<g>", depth)) + string.Concat(Enumerable.Repeat("</g>", depth)) + "</svg>";
+
+        var error = Assert.Throws<ContentRejectedException>(() => SvgInspector.Inspect(svg, "deep.svg", SvgLimits.Default));
+
+        Assert.Contains("elements nest deeper than 64 levels", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Accepts_the_house_and_reports_its_size_and_pieces_in_document_order()
     {

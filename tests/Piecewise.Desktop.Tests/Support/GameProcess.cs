@@ -103,6 +103,11 @@ public sealed class GameProcess : IDisposable
         {
             return string.Empty;
         }
+        catch (UnauthorizedAccessException)
+        {
+            // A folder where the log file goes: the game has no log file to read.
+            return string.Empty;
+        }
     }
 
     /// <summary>Waits until the log contains <paramref name="text"/>; fails with the log and console output if it never does.</summary>

@@ -52,4 +52,54 @@ public sealed class LogFileWriterTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(_folder, LogFileWriter.FileName));
         Assert.EndsWith("new run", Assert.Single(lines));
     }
+
+    [Fact]
+    public void A_folder_where_the_log_file_goes_leaves_the_log_on_the_console_with_one_line_on_stderr()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, LogFileWriter.FileName));
+        var errors = new StringWriter();
+
+        using (var writer = new LogFileWriter(_folder, _console, errors: errors))
+        {
+            writer.Attach();
+            Log.Info("first");
+            Log.Error("second");
+            Assert.False(writer.WritesFile);
+        }
+
+        Assert.Contains("cannot write its log file", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal(2, _console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
+    public void A_full_disk_stops_the_file_once_and_the_log_goes_on_without_it()
+    {
+        var errors = new StringWriter();
+        var full = new FullDisk(bytesFree: 300);
+
+        using (var writer = new LogFileWriter(_folder, _console, errors: errors, openFile: _ => full))
+        {
+            writer.Attach();
+            for (var i = 0; i < 20; i++)
+                Log.Error($"line {i}");
+            Assert.False(writer.WritesFile);
+        }
+
+        var stderr = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("No space left on device", Assert.Single(stderr), StringComparison.Ordinal);
+        Assert.Equal(20, _console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    /// <summary>A file on a disk with a few bytes left: writes past them fail as a full disk's do.</summary>
+    private sealed class FullDisk(int bytesFree) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > bytesFree)
+                throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    }
 }

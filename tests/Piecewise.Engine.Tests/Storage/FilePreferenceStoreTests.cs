@@ -101,6 +101,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "int out of range", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"Gold\":{\"int\":3000000000}}}") },
         { "two kinds", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"Gold\":{\"int\":1,\"float\":1}}}") },
         { "duplicate key", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"a\":{\"int\":1},\"a\":{\"int\":2}}}") },
+        { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"\\ud800\":{\"int\":1}}}") },
+        { "lone surrogate in a text", Encoding.UTF8.GetBytes("{\"format\":\"piecewise-preferences\",\"version\":1,\"values\":{\"Name\":{\"string\":\"a\\udc00\"}}}") },
     };
 
     [Theory]
@@ -175,6 +177,68 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         store.Flush();
         Assert.Equal(2, new FilePreferenceStore(_folder).GetInt("Gold", 0));
+    }
+
+    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "link to a device" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task Something_other_than_a_file_in_the_stores_place_is_moved_aside_unopened(string kind)
+    {
+        if (kind == "named pipe")
+            MakeFifo(StorePath);
+        else
+            File.CreateSymbolicLink(StorePath, "/dev/zero");
+
+        // Opening a pipe with no writer never returns, and a device never ends: the store must not try.
+        var store = await Task.Run(() => new FilePreferenceStore(_folder)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.HasKey("Gold"));
+        var (text, level) = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("is not a regular file (a named pipe, a device or a socket)", text, StringComparison.Ordinal);
+        Assert.Single(FilesAside());
+        store.SetInt("Gold", 4);
+        store.Flush();
+        Assert.Equal(4, new FilePreferenceStore(_folder).GetInt("Gold", 0));
+    }
+
+    [Fact]
+    public void Every_failed_flush_raises_save_failed_with_the_reason_and_a_good_one_does_not()
+    {
+        var store = new FilePreferenceStore(_folder);
+        var failures = new List<string>();
+        store.SaveFailed += failures.Add;
+        // A folder in the store's place fails every flush of the session.
+        Directory.CreateDirectory(StorePath);
+
+        store.SetInt("Gold", 1);
+        store.Flush();
+        store.SetInt("Gold", 2);
+        store.Flush();
+        Directory.Delete(StorePath);
+        store.Flush();
+
+        Assert.Equal(2, failures.Count);
+        Assert.All(failures, reason => Assert.False(string.IsNullOrWhiteSpace(reason)));
+        // The same failure twice is logged once, and the recovery is noted.
+        Assert.Single(_log, line => line.Level == LogLevel.Error);
+        Assert.Contains(_log, line => line.Level == LogLevel.Info && line.Text.Contains("saved to", StringComparison.Ordinal) && line.Text.EndsWith("again.", StringComparison.Ordinal));
+        Assert.Equal(2, new FilePreferenceStore(_folder).GetInt("Gold", 0));
+    }
+
+    [Fact]
+    public void The_folder_is_synced_after_the_rename_and_a_folder_that_cannot_be_is_reported()
+    {
+        Assert.Null(Engine.Files.FolderSync.Flush(_folder));
+        Assert.Contains("could not be opened", Engine.Files.FolderSync.Flush(Path.Combine(_folder, "gone")), StringComparison.Ordinal);
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider

@@ -190,6 +190,22 @@ public sealed class PuzzleLevelSceneTests : IDisposable
         Assert.Empty(_game.LinesAt(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_level_whose_building_fails_unexpectedly_is_left_as_a_broken_level_not_shown_empty()
+    {
+        var content = new ContentRoot(_fixture.ContentFolder);
+        SceneDirector.SetBuildList([GameScenes.LevelScene(content, new FailingClips(_fixture.Art), "Tiny")]);
+
+        SceneDirector.Load(0);
+        _game.Host.StepFrames(2);
+
+        Assert.Contains(_game.LinesAt(LogLevel.Error), line => line.Contains("The level \"Tiny\" cannot be opened:", StringComparison.Ordinal));
+        Assert.Contains(_game.LinesAt(LogLevel.Error), line =>
+            line.StartsWith("levels/Tiny.json: $: the level could not be built: InvalidOperationException: no sound here", StringComparison.Ordinal));
+        Assert.True(GameApplication.QuitRequested);
+        Assert.Equal(GameScenes.BrokenLevelExitCode, GameApplication.ExitCode);
+    }
+
     private PuzzleLevelScene Open()
     {
         PuzzleLevelScene? scene = null;
@@ -205,5 +221,27 @@ public sealed class PuzzleLevelSceneTests : IDisposable
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
 
         public int GetHashCode(Vector3 obj) => 0;
+    }
+
+    /// <summary>Art as the fixture has it, but every sound fails as no check foresaw.</summary>
+    private sealed class FailingClips(IAssetProvider inner) : IAssetProvider
+    {
+        public void Prepare(IReadOnlyList<ArtRequest> requests, Action<float>? progress = null) => inner.Prepare(requests, progress);
+
+        public PictureArt GetPicture(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit) => inner.GetPicture(path, pixelsPerUnit);
+
+        public Engine.Drawing.Sprite GetSprite(string path, float pixelsPerUnit = ArtRequest.DefaultPixelsPerUnit) => inner.GetSprite(path, pixelsPerUnit);
+
+        public void PrepareComposites(IReadOnlyList<CompositeArt> composites, Action<float>? progress = null) => inner.PrepareComposites(composites, progress);
+
+        public Engine.Drawing.Sprite GetComposite(CompositeArt composite) => inner.GetComposite(composite);
+
+        public Engine.Audio.AudioClip GetClip(string key) => throw new InvalidOperationException("no sound here");
+
+        public string ReadText(string path) => inner.ReadText(path);
+
+        public IReadOnlyList<string> ListFiles(string folder, string extension) => inner.ListFiles(folder, extension);
+
+        public void ReleaseUnused() => inner.ReleaseUnused();
     }
 }
