@@ -6,6 +6,7 @@ using Piecewise.Bench.Startup;
 // interleaved rounds on one X display, each measured the same way. It prints every run, then the medians, the ratios
 // to the bare window and the budgets; it always exits 0 once it has measured, since it reports and does not gate.
 //   dotnet run -c Release --project bench/Piecewise.Bench.Startup -- [--rounds 8] [--lp-threads 2]
+// Besides the main menu it opens Farm straight away (--scene) from private content folders, see BenchLevels.
 const string WindowSize = "540x960";
 
 var options = BenchOptions.Parse(args, out var problem);
@@ -76,14 +77,19 @@ try
     Console.WriteLine($"Both programs: {WindowSize} window, display {display} ({displayNote}), LP_NUM_THREADS={options.LpThreads}.");
     Console.WriteLine($"Game: {gameDll}");
     Console.WriteLine($"Times: ms since the process started as each program reports it (\"seen\": when the runner read the line). " +
-                      $"Memory: VmRSS {options.Window.TotalSeconds:0.#} s after the first frame. Idle CPU: utime+stime over " +
+                      $"Memory: VmRSS {options.Window.TotalSeconds:0.#} s after the first frame. CPU: utime+stime over " +
                       $"{options.Window.TotalSeconds:0.#} s from {options.Settle.TotalSeconds:0.#} s after the first screen, " +
-                      $"as % of one core (resolution {ProcStats.CpuTimeResolution.TotalMilliseconds:0} ms of CPU).");
+                      $"as % of one core (resolution {ProcStats.CpuTimeResolution.TotalMilliseconds:0} ms of CPU); unfocused: a second " +
+                      $"window once the focus has moved to the root window.");
     Console.WriteLine();
 
-    // A warm-up run of each program fills the system's file cache, and the game's makes the warm runs' folder.
+    BenchLevels.Make(Path.Combine(Path.GetDirectoryName(gameDll)!, "content"), folders.ContentRoot);
+
+    // A warm-up run of each program fills the system's file cache, and the game's make the warm runs' folder.
     Console.WriteLine(StartupReport.Line(0, options.Rounds, Measure(RunVariant.Bare, null)) + "  [warm-up, not counted]");
-    Console.WriteLine(StartupReport.Line(0, options.Rounds, Measure(RunVariant.Warm, folders.MakeWarmTemplate())) + "  [makes the warm folder, not counted]");
+    var template = folders.MakeWarmTemplate();
+    foreach (var warmUp in RunVariant.WarmUps)
+        Console.WriteLine(StartupReport.Line(0, options.Rounds, Measure(warmUp, template)) + "  [fills the warm folder, not counted]");
     if (!folders.WarmTemplateHasArtCache())
         Console.WriteLine("  note: the warm folder has no art cache; the warm runs are not warm.");
 
@@ -119,6 +125,16 @@ RunResult Measure(RunVariant variant, string? dataFolder)
     {
         foreach (var argument in new[] { "--data-dir", dataFolder, "--windowed", WindowSize })
             start.ArgumentList.Add(argument);
+        if (variant.Scene is { } scene)
+        {
+            start.ArgumentList.Add("--scene");
+            start.ArgumentList.Add(scene);
+        }
+        if (variant.Content != BenchContent.Shipped)
+        {
+            start.ArgumentList.Add("--content-dir");
+            start.ArgumentList.Add(BenchLevels.Folder(folders.ContentRoot, variant.Content));
+        }
     }
     start.Environment["DISPLAY"] = display;
     start.Environment["LP_NUM_THREADS"] = options.LpThreads;
