@@ -150,7 +150,12 @@ public static class GameLauncher
         if (host.Statistics.DrawnFrames <= drawnBefore)
             loop.Context.Post(_ => ReportWhenDrawn(host, loop, scene, drawnBefore), null);
         else
+        {
             Log.Info($"{scene.Name} opened {ProcessClock.SinceStart():0} ms after the process started.");
+            // The scene's art is made and its first frame uploaded: what the loading left behind can go.
+            MemorySettler.Settle();
+            Log.Info($"Memory once {scene.Name} opened: {host.DescribeMemory()}.");
+        }
     }
 
     private static int IndexOfScene(IReadOnlyList<SceneEntry> scenes, string name)

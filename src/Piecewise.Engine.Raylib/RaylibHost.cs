@@ -112,6 +112,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     public FrameStatistics Statistics =>
         new(_ticks, _drawnFrames, _lastDrawCalls, _lastWorldDrawCalls, _world.QuadCount, _canvases.CommandCount, _lastDrawMilliseconds);
 
+    /// <summary>Resident memory and what it is made of (see <see cref="MemorySettler.Describe"/>).</summary>
+    public string DescribeMemory() => MemorySettler.Describe(_textures.UploadedBytes);
+
     /// <summary>Runs the game until the window is closed, the game quits or the process is asked to end
     /// (SIGTERM, SIGINT, SIGHUP); then runs the quit hooks.</summary>
     public void Run(EngineLoop loop)

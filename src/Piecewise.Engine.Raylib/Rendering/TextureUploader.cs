@@ -13,6 +13,21 @@ internal sealed unsafe class TextureUploader : IDisposable
 
     public int UploadedCount => _uploads.Count;
 
+    /// <summary>Bytes the uploaded textures take, mipmaps included.</summary>
+    public long UploadedBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (_, upload) in _uploads)
+            {
+                if (upload.Texture.Id != 0)
+                    bytes += (long)upload.Texture.Width * upload.Texture.Height * 4 * (upload.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+            }
+            return bytes;
+        }
+    }
+
     /// <summary>The texture to draw; one with id 0 when there is nothing to draw (no pixels were ever given).</summary>
     public Texture2D Resolve(EngineTexture texture)
     {
