@@ -40,6 +40,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private readonly CanvasRenderer _canvases;
     private readonly ScreenCapture _capture = new();
     private readonly DrawnFrameMemory _drawnFrame = new();
+    private readonly List<PixelRect> _damaged = [];
+    private readonly bool _redrawChangesOnly;
     private readonly RaylibAudioBackend? _audio;
     private readonly List<PosixSignalRegistration> _signals = [];
     private readonly FrameMeter? _meter;
@@ -90,6 +92,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.PollInputEvents();
 
+        var renderer = GlRenderer.Name();
+        _redrawChangesOnly = options.RedrawChangesOnly && GlRenderer.KeepsBackBuffer(renderer);
         _batch = new CountingRenderBatch();
         _fonts = FontSet.Create(fonts);
         TextMeasurement.Current = _fonts;
@@ -106,7 +110,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _focused = Raylib_cs.Raylib.IsWindowFocused();
         GameApplication.SetFocus(_focused);
         ListenForQuitSignals();
-        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {ProcessClock.SinceStart():0} ms after the process started; text font: {_fonts.Description}.");
+        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {ProcessClock.SinceStart():0} ms after the process started; text font: {_fonts.Description}; " +
+                 $"renderer: {(renderer.Length > 0 ? renderer : "unknown")}, {(_redrawChangesOnly ? "redrawing only what changed" : "redrawing whole frames")}.");
     }
 
     public FrameStatistics Statistics =>
@@ -163,9 +168,16 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         DrawState.ConsumeChanged();
         worldDrawList.Collect();
         var background = Camera.Main?.BackgroundColor ?? Mathematics.Color.Black;
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
         // Changes out of the camera's sight leave the picture as it is: keep the frame on screen.
-        if (!urgent && _drawnFrame.IsSameAsDrawn(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background))
+        var damage = urgent
+            ? FrameDamage.Whole
+            : _drawnFrame.Compare(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background, width, height, _damaged);
+        if (damage == FrameDamage.None)
             return;
+        if (!_redrawChangesOnly)
+            damage = FrameDamage.Whole;
         _drawnFrame.Remember(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background);
         _forceRedraw = false;
         _pendingScreenshot = null;
@@ -173,10 +185,17 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         var started = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         _batch.BeginFrame();
-        Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(background));
-        _world.Draw(worldDrawList);
+        if (damage == FrameDamage.Whole)
+        {
+            DrawContent(worldDrawList, background, width, height, clip: null);
+        }
+        else
+        {
+            // The window keeps the last frame; only the rectangles that changed are drawn again, each cut to its box.
+            foreach (var rect in _damaged)
+                DrawContent(worldDrawList, background, width, height, rect);
+        }
         _lastWorldDrawCalls = _batch.DrawCalls;
-        _canvases.Draw(UiSystem.DrawList.Commands, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (screenshot is not null)
         {
             _batch.Flush();
@@ -197,6 +216,23 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _lastDrawCalls = _batch.DrawCalls;
         _redraw.Drawn(now);
         _lastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void DrawContent(WorldDrawList worldDrawList, Mathematics.Color background, int width, int height, PixelRect? clip)
+    {
+        if (clip is { } box)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        }
+        Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(background));
+        _world.Draw(worldDrawList);
+        _canvases.Draw(UiSystem.DrawList.Commands, width, height, clip);
+        if (clip is not null)
+        {
+            _batch.Flush();
+            Rlgl.DisableScissorTest();
+        }
     }
 
     public void Dispose()
