@@ -84,7 +84,7 @@ public sealed class ArtAssetProvider : IAssetProvider
         var progressLock = new Lock();
         try
         {
-            Parallel.For(0, composites.Count, i =>
+            Parallel.For(0, composites.Count, ArtWorkers.Options(), i =>
             {
                 GetComposite(composites[i]);
                 var count = Interlocked.Increment(ref done);

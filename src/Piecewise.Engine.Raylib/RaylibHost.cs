@@ -76,7 +76,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             _meter = new FrameMeter(frames);
         // The font is found and rasterised, and the sound device opened, on worker threads while the window opens.
         var fonts = FontSet.StartRasterising(() => SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()));
-        var audio = Task.Run(RaylibAudioBackend.TryOpen);
+        var audio = Task.Factory.StartNew(RaylibAudioBackend.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);

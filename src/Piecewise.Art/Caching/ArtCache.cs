@@ -77,7 +77,7 @@ public sealed class ArtCache
         try
         {
             var pages = new PageRecord[sheet.Pages.Count];
-            Parallel.For(0, pages.Length, i =>
+            Parallel.For(0, pages.Length, ArtWorkers.Options(), i =>
             {
                 var png = PngCodec.Encode(sheet.Pages[i]);
                 var file = $"page{i}.png";
@@ -116,7 +116,7 @@ public sealed class ArtCache
         }
 
         var pages = new RgbaImage?[index.Pages.Count];
-        Parallel.For(0, pages.Length, i =>
+        Parallel.For(0, pages.Length, ArtWorkers.Options(), i =>
         {
             var record = index.Pages[i];
             var png = File.ReadAllBytes(Path.Combine(folder, record.File));

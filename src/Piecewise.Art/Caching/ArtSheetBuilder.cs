@@ -24,7 +24,7 @@ public static class ArtSheetBuilder
         var progressLock = new object();
         try
         {
-            Parallel.For(0, sources.Count, i =>
+            Parallel.For(0, sources.Count, ArtWorkers.Options(), i =>
             {
                 rendered[i] = Render(sources[i], limits);
                 var count = Interlocked.Increment(ref done);

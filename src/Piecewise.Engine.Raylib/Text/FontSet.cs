@@ -10,6 +10,9 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>The pixel height the distance fields are baked at; the shader keeps edges sharp above and below it.</summary>
     public const int BakedSize = 48;
 
+    // The code points rasterise in well under 100 ms on this many threads; more only add threads to start.
+    private const int MaxRasteriseThreads = 8;
+
     private readonly Shader? _shader;
 
     private FontSet(GlyphAtlasFont regular, GlyphAtlasFont bold, Shader? shader, string description)
@@ -26,8 +29,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public string Description { get; }
 
-    /// <summary>Starts finding and rasterising the system font on worker threads; needs no window yet.</summary>
-    public static Task<PendingFonts> StartRasterising(Func<FontChoice?> find) => Task.Run(() => Rasterise(find()));
+    /// <summary>Starts finding and rasterising the system font on threads of its own (not the pool's, where a cold
+    /// start's art work would make the window wait for its text); needs no window yet.</summary>
+    public static Task<PendingFonts> StartRasterising(Func<FontChoice?> find) =>
+        Task.Factory.StartNew(() => Rasterise(find()), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Uploads what was rasterised (waiting for it if need be). Falls back to the built-in font, and says so
     /// in the log, when no system font was found or it could not be read or drawn.</summary>
@@ -98,7 +103,7 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         try
         {
             var codepoints = FontCodepoints.All();
-            var workers = Math.Max(1, Environment.ProcessorCount);
+            var workers = Math.Clamp(Environment.ProcessorCount, 1, MaxRasteriseThreads);
             var regularFace = ReadFace(choice.RegularPath, bold: false);
             var regular = RasterisedGlyphs.Rasterise(regularFace, BakedSize, codepoints, workers);
             RasterisedGlyphs? bold = null;

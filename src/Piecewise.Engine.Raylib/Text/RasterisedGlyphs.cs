@@ -39,14 +39,14 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
 
     public float LineHeightFactor { get; }
 
-    /// <summary>Rasterises the code points of a single-face font file in slices, one slice per worker.</summary>
+    /// <summary>Rasterises the code points of a single-face font file in slices, one slice per thread.</summary>
     /// <exception cref="InvalidDataException">The rasteriser could not read the font.</exception>
     public static RasterisedGlyphs Rasterise(byte[] face, int baseSize, int[] codepoints, int workers)
     {
         workers = Math.Clamp(workers, 1, codepoints.Length);
         var slice = (codepoints.Length + workers - 1) / workers;
         var parts = new nint[workers];
-        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, part =>
+        void RasterisePart(int part)
         {
             var start = part * slice;
             var count = Math.Min(slice, codepoints.Length - start);
@@ -55,7 +55,18 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
             fixed (byte* data = face)
             fixed (int* points = &codepoints[start])
                 parts[part] = (nint)Raylib_cs.Raylib.LoadFontData(data, face.Length, baseSize, points, count, FontType.Sdf);
-        });
+        }
+        // Threads of their own rather than the pool's, which a cold start fills with art work.
+        var threads = new Thread[workers - 1];
+        for (var part = 1; part < workers; part++)
+        {
+            var index = part;
+            threads[part - 1] = new Thread(() => RasterisePart(index)) { IsBackground = true, Name = $"Glyphs {index}" };
+            threads[part - 1].Start();
+        }
+        RasterisePart(0);
+        foreach (var thread in threads)
+            thread.Join();
 
         var merged = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
         var failed = false;
