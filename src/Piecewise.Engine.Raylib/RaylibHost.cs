@@ -21,16 +21,21 @@ namespace Piecewise.Engine.Raylib;
 /// otherwise it only polls input and sleeps, so an idle game costs next to nothing. A change that leaves the picture
 /// as it was (something moving out of the camera's sight) draws nothing either, see <see cref="DrawnFrameMemory"/>. How often changes are drawn
 /// follows <see cref="RedrawPolicy"/>: every tick while the player is at it, half as often for animation that runs
-/// by itself, a few times a second unfocused, never minimised (logic keeps ticking).</summary>
+/// by itself, twice a second unfocused, never minimised (logic keeps ticking, 20 times a second without focus).</summary>
 /// <remarks>Create it only after <see cref="DisplayProbe.TryFindDisplay(out string)"/> has found a display: opening a
 /// window without one ends the process inside the native library.</remarks>
 public sealed class RaylibHost : IEngineBackend, IDisposable
 {
     private const int TextureSweepTicks = 300;
+    private const double FocusedTickSeconds = 1.0 / 60.0;
+
+    // Without focus (or minimised) the loop ticks 20 times a second: game time keeps its meaning (a tick's step stays
+    // under the 0.1 s clamp), and polling the window costs a third as much.
+    private const double BackgroundTickSeconds = 1.0 / 20.0;
 
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly FramePacer _pacer = new();
+    private readonly FramePacer _pacer = new(FocusedTickSeconds, maxLagSeconds: BackgroundTickSeconds);
     private readonly RaylibInputReader _input = new();
     private readonly RedrawPolicy _redraw = new();
     private readonly CountingRenderBatch _batch;
@@ -136,6 +141,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             }
             var elapsed = _pacer.BeginTick(Now);
             ObserveWindow();
+            _pacer.ChangeTickSeconds(_focused && !_minimised ? FocusedTickSeconds : BackgroundTickSeconds);
             HandleHotkeys();
             if (_input.Read(Raylib_cs.Raylib.GetScreenHeight()))
                 _redraw.InputSeen(Now);
