@@ -80,7 +80,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         if (options.MeasureFrames is int frames and > 0)
             _meter = new FrameMeter(frames);
         // The font is found and rasterised, and the sound device opened, on worker threads while the window opens.
-        var fonts = FontSet.StartRasterising(() => SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()));
+        var fonts = FontSet.StartRasterising(() => SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()), options.DataFolder);
         var audio = Task.Factory.StartNew(RaylibAudioBackend.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);

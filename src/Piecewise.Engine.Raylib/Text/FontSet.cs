@@ -31,8 +31,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     /// <summary>Starts finding and rasterising the system font on threads of its own (not the pool's, where a cold
     /// start's art work would make the window wait for its text); needs no window yet.</summary>
-    public static Task<PendingFonts> StartRasterising(Func<FontChoice?> find) =>
-        Task.Factory.StartNew(() => Rasterise(find()), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    /// <param name="cacheFolder">The data folder, where <see cref="GlyphCache"/> keeps the glyphs between starts; null
+    /// rasterises every time.</param>
+    public static Task<PendingFonts> StartRasterising(Func<FontChoice?> find, string? cacheFolder = null) =>
+        Task.Factory.StartNew(() => Rasterise(find(), cacheFolder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Uploads what was rasterised (waiting for it if need be). Falls back to the built-in font, and says so
     /// in the log, when no system font was found or it could not be read or drawn.</summary>
@@ -96,7 +98,7 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         return new FontSet(font, font, shader: null, "the built-in font");
     }
 
-    private static PendingFonts Rasterise(FontChoice? choice)
+    private static PendingFonts Rasterise(FontChoice? choice, string? cacheFolder)
     {
         if (choice is null)
             return new PendingFonts(null, null, "no system font found", string.Empty);
@@ -105,13 +107,13 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             var codepoints = FontCodepoints.All();
             var workers = Math.Clamp(Environment.ProcessorCount, 1, MaxRasteriseThreads);
             var regularFace = ReadFace(choice.RegularPath, bold: false);
-            var regular = RasterisedGlyphs.Rasterise(regularFace, BakedSize, codepoints, workers);
+            var regular = Glyphs(regularFace, codepoints, workers, cacheFolder);
             RasterisedGlyphs? bold = null;
             if (choice.BoldPath is not null)
             {
                 var boldFace = ReadFace(choice.BoldPath, bold: true);
                 if (TrueTypeFile.WeightClass(boldFace) >= 600)
-                    bold = RasterisedGlyphs.Rasterise(boldFace, BakedSize, codepoints, workers);
+                    bold = Glyphs(boldFace, codepoints, workers, cacheFolder);
             }
             return new PendingFonts(regular, bold, null, $"{choice.Family} ({choice.RegularPath})");
         }
@@ -119,6 +121,16 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         {
             return new PendingFonts(null, null, $"{choice.RegularPath} could not be read ({fault.Message})", string.Empty);
         }
+    }
+
+    private static RasterisedGlyphs Glyphs(byte[] face, int[] codepoints, int workers, string? cacheFolder)
+    {
+        if (cacheFolder is not null && GlyphCache.TryLoad(cacheFolder, face, BakedSize, codepoints) is { } cached)
+            return cached;
+        var glyphs = RasterisedGlyphs.Rasterise(face, BakedSize, codepoints, workers);
+        if (cacheFolder is not null)
+            GlyphCache.Store(cacheFolder, face, codepoints, glyphs);
+        return glyphs;
     }
 
     // A collection holds several weights; take the heaviest face for bold and the one nearest 400 for regular.
