@@ -41,7 +41,9 @@ using var folders = new DataFolders();
 using var processes = new ProcessRegistry();
 AppDomain.CurrentDomain.ProcessExit += (_, _) => processes.Dispose();
 var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
-var gameDll = options.GameDll ?? Path.Combine(repository, "src/Piecewise.Desktop/bin/Release/net10.0/piecewise.dll");
+// The game is measured as it ships: published for this platform, its code compiled ahead (ReadyToRun).
+var runtime = RuntimeInformation.RuntimeIdentifier;
+var gameDll = options.GameDll ?? Path.Combine(repository, $"src/Piecewise.Desktop/bin/Release/net10.0/{runtime}/publish/piecewise.dll");
 var bareDll = Path.Combine(repository, "bench/Piecewise.Bench.BareWindow/bin/Release/net10.0/Piecewise.Bench.BareWindow.dll");
 var display = Environment.GetEnvironmentVariable("DISPLAY");
 
@@ -49,14 +51,14 @@ try
 {
     if (options.Build)
     {
-        if (!Build("src/Piecewise.Desktop") || !Build("bench/Piecewise.Bench.BareWindow"))
+        if (!Build("publish", "src/Piecewise.Desktop", "-r", runtime, "--self-contained", "false") || !Build("build", "bench/Piecewise.Bench.BareWindow"))
             return 1;
     }
     foreach (var dll in new[] { gameDll, bareDll })
     {
         if (!File.Exists(dll))
         {
-            Console.Error.WriteLine($"{dll} is not there; build it with dotnet build -c Release, or leave out --no-build.");
+            Console.Error.WriteLine($"{dll} is not there; publish the game (dotnet publish src/Piecewise.Desktop -c Release -r {runtime} --self-contained false) and build the bare window, or leave out --no-build.");
             return 1;
         }
     }
@@ -141,9 +143,9 @@ RunResult Measure(RunVariant variant, string? dataFolder)
     return MeasuredRun.Measure(processes, start, variant, options.Settle, options.Window, cancel.Token);
 }
 
-bool Build(string project)
+bool Build(string verb, string project, params string[] extra)
 {
-    Console.WriteLine($"Building {project} (Release)...");
+    Console.WriteLine($"{(verb == "publish" ? "Publishing" : "Building")} {project} (Release)...");
     var start = new ProcessStartInfo(dotnet)
     {
         WorkingDirectory = repository,
@@ -151,7 +153,7 @@ bool Build(string project)
         RedirectStandardError = true,
         UseShellExecute = false,
     };
-    foreach (var argument in new[] { "build", project, "-c", "Release", "-nologo", "-v", "quiet" })
+    foreach (var argument in new[] { verb, project, "-c", "Release", "-nologo", "-v", "quiet" }.Concat(extra))
         start.ArgumentList.Add(argument);
     var build = processes.Start(start);
     var output = build.StandardOutput.ReadToEndAsync();
