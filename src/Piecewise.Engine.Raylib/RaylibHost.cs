@@ -201,7 +201,6 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             foreach (var rect in _damaged)
                 DrawContent(worldDrawList, background, width, height, rect);
         }
-        _lastWorldDrawCalls = _batch.DrawCalls;
         if (screenshot is not null)
         {
             _batch.Flush();
@@ -233,6 +232,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         }
         Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(background));
         _world.Draw(worldDrawList);
+        _lastWorldDrawCalls = _batch.DrawCalls;
         _canvases.Draw(UiSystem.DrawList.Commands, width, height, clip);
         if (clip is not null)
         {
