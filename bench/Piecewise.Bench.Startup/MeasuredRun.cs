@@ -17,6 +17,7 @@ internal sealed partial class MeasuredRun
     private static readonly TimeSpan OpenLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan UnfocusSettle = TimeSpan.FromSeconds(1.5);
+    private static readonly TimeSpan MemoryAfterOpen = TimeSpan.FromSeconds(1);
 
     private readonly object _gate = new();
     private readonly Stopwatch _clock = new();
@@ -66,7 +67,8 @@ internal sealed partial class MeasuredRun
                 return Failed(variant, process, "no scene opened");
             var (screen, screenMs, screenSeen) = variant.IsGame ? _opened!.Value : ("first frame", firstFrame, firstFrameSeen);
 
-            SleepUntil(firstFrameSeen + window, cancel);
+            // A level that takes longer than that to open (a cold 16x map) is sampled a second after it opened.
+            SleepUntil(firstFrameSeen + window > screenSeen + MemoryAfterOpen ? firstFrameSeen + window : screenSeen + MemoryAfterOpen, cancel);
             var resident = ProcStats.ResidentBytes(process.Id);
 
             SleepUntil(screenSeen + settle, cancel);

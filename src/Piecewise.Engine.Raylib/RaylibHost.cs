@@ -143,6 +143,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             ObserveWindow();
             _pacer.ChangeTickSeconds(_focused && !_minimised ? FocusedTickSeconds : BackgroundTickSeconds);
             HandleHotkeys();
+            _textures.TakeReloaded();
             if (_input.Read(Raylib_cs.Raylib.GetScreenHeight()))
                 _redraw.InputSeen(Now);
             _drewThisTick = false;
@@ -216,6 +217,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
 
         _drewThisTick = true;
         _drawnFrames++;
+        _textures.FrameDrawn();
         if (_drawnFrames == 1)
             LogFirstFrame();
         _lastDrawCalls = _batch.DrawCalls;
