@@ -144,6 +144,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             _pacer.ChangeTickSeconds(_focused && !_minimised ? FocusedTickSeconds : BackgroundTickSeconds);
             HandleHotkeys();
             _textures.TakeReloaded();
+            // A first start's font gets the rest of its characters a moment after its first frame.
+            if (_fonts.TakeRest())
+                _forceRedraw = true;
             if (_input.Read(Raylib_cs.Raylib.GetScreenHeight()))
                 _redraw.InputSeen(Now);
             _drewThisTick = false;

@@ -14,18 +14,20 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     private const int MaxRasteriseThreads = 8;
 
     private readonly Shader? _shader;
+    private Task<PendingFonts>? _rest;
 
-    private FontSet(GlyphAtlasFont regular, GlyphAtlasFont bold, Shader? shader, string description)
+    private FontSet(GlyphAtlasFont regular, GlyphAtlasFont bold, Shader? shader, string description, Task<PendingFonts>? rest)
     {
         Regular = regular;
         Bold = bold;
         _shader = shader;
         Description = description;
+        _rest = rest;
     }
 
-    public GlyphAtlasFont Regular { get; }
+    public GlyphAtlasFont Regular { get; private set; }
 
-    public GlyphAtlasFont Bold { get; }
+    public GlyphAtlasFont Bold { get; private set; }
 
     public string Description { get; }
 
@@ -60,7 +62,35 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         }
         var regular = GlyphAtlasFont.Upload(fonts.Regular);
         var bold = fonts.Bold is null ? regular : GlyphAtlasFont.Upload(fonts.Bold);
-        return new FontSet(regular, bold, shader, fonts.Description);
+        return new FontSet(regular, bold, shader, fonts.Description, fonts.Rest);
+    }
+
+    /// <summary>Once the rest of the code points of a first start are rasterised, uploads them in place of the first
+    /// few (the same faces at the same size, so text already laid out keeps its measure); true when it did, and the
+    /// window should draw again. Call between frames.</summary>
+    public bool TakeRest()
+    {
+        if (_rest is not { IsCompleted: true } rest)
+            return false;
+        _rest = null;
+#pragma warning disable RS0030 // The task has completed: reading its result does not block.
+        var fonts = rest.IsCompletedSuccessfully ? rest.Result : null;
+#pragma warning restore RS0030
+        if (fonts is not { Problem: null, Regular: { } full })
+        {
+            fonts?.Regular?.Dispose();
+            fonts?.Bold?.Dispose();
+            Log.Warning("Text keeps Basic Latin only: the rest of the font could not be rasterised.");
+            return false;
+        }
+        var regular = GlyphAtlasFont.Upload(full);
+        var bold = fonts.Bold is null ? regular : GlyphAtlasFont.Upload(fonts.Bold);
+        if (!ReferenceEquals(Bold, Regular))
+            Bold.Dispose();
+        Regular.Dispose();
+        Regular = regular;
+        Bold = bold;
+        return true;
     }
 
     public GlyphAtlasFont Face(bool bold) => bold ? Bold : Regular;
@@ -95,7 +125,7 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     private static FontSet BuiltIn()
     {
         var font = GlyphAtlasFont.BuiltIn();
-        return new FontSet(font, font, shader: null, "the built-in font");
+        return new FontSet(font, font, shader: null, "the built-in font", rest: null);
     }
 
     private static PendingFonts Rasterise(FontChoice? choice, string? cacheFolder)
@@ -107,15 +137,29 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             var codepoints = FontCodepoints.All();
             var workers = Math.Clamp(Environment.ProcessorCount, 1, MaxRasteriseThreads);
             var regularFace = ReadFace(choice.RegularPath, bold: false);
-            var regular = Glyphs(regularFace, codepoints, workers, cacheFolder);
-            RasterisedGlyphs? bold = null;
+            byte[]? boldFace = null;
             if (choice.BoldPath is not null)
             {
-                var boldFace = ReadFace(choice.BoldPath, bold: true);
-                if (TrueTypeFile.WeightClass(boldFace) >= 600)
-                    bold = Glyphs(boldFace, codepoints, workers, cacheFolder);
+                var face = ReadFace(choice.BoldPath, bold: true);
+                if (TrueTypeFile.WeightClass(face) >= 600)
+                    boldFace = face;
             }
-            return new PendingFonts(regular, bold, null, $"{choice.Family} ({choice.RegularPath})");
+            var description = $"{choice.Family} ({choice.RegularPath})";
+            var regular = cacheFolder is null ? null : GlyphCache.TryLoad(cacheFolder, regularFace, BakedSize, codepoints);
+            var bold = boldFace is null || cacheFolder is null ? null : GlyphCache.TryLoad(cacheFolder, boldFace, BakedSize, codepoints);
+            if (regular is not null && (boldFace is null || bold is not null))
+                return new PendingFonts(regular, bold, null, description);
+            regular?.Dispose();
+            bold?.Dispose();
+
+            // Nothing kept yet: the first frame gets the first few code points, and every one follows on a thread of
+            // its own (and is kept for the next start).
+            var first = FontCodepoints.First();
+            var firstRegular = RasterisedGlyphs.Rasterise(regularFace, BakedSize, first, workers);
+            var firstBold = boldFace is null ? null : RasterisedGlyphs.Rasterise(boldFace, BakedSize, first, workers);
+            var rest = Task.Factory.StartNew(() => RasteriseAll(regularFace, boldFace, codepoints, workers, cacheFolder, description),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return new PendingFonts(firstRegular, firstBold, null, description) { Rest = rest };
         }
         catch (Exception fault) when (fault is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -123,10 +167,22 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         }
     }
 
+    private static PendingFonts RasteriseAll(byte[] regularFace, byte[]? boldFace, int[] codepoints, int workers, string? cacheFolder, string description)
+    {
+        try
+        {
+            var regular = Glyphs(regularFace, codepoints, workers, cacheFolder);
+            var bold = boldFace is null ? null : Glyphs(boldFace, codepoints, workers, cacheFolder);
+            return new PendingFonts(regular, bold, null, description);
+        }
+        catch (InvalidDataException fault)
+        {
+            return new PendingFonts(null, null, fault.Message, description);
+        }
+    }
+
     private static RasterisedGlyphs Glyphs(byte[] face, int[] codepoints, int workers, string? cacheFolder)
     {
-        if (cacheFolder is not null && GlyphCache.TryLoad(cacheFolder, face, BakedSize, codepoints) is { } cached)
-            return cached;
         var glyphs = RasterisedGlyphs.Rasterise(face, BakedSize, codepoints, workers);
         if (cacheFolder is not null)
             GlyphCache.Store(cacheFolder, face, codepoints, glyphs);
