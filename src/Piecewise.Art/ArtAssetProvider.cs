@@ -190,17 +190,30 @@ public sealed class ArtAssetProvider : IAssetProvider
         }
     }
 
-    /// <summary>Lets go of the pixels of every atlas page that the window has not taken yet (nothing on it was drawn)
-    /// and that can be read back from the cache when it is; with a big map most of its pages wait on disk. Returns how
-    /// many were released; none while another thread is preparing art.</summary>
-    public int ReleaseUndrawnPages()
+    /// <summary>The pixels of atlas pages a scene may keep however many it has not drawn yet: a level of a few pages
+    /// (Farm's are five) keeps them all, so effects that appear later (coins, the completion show) never wait for theirs.</summary>
+    public const long KeptPageBytes = 96L * 1024 * 1024;
+
+    /// <summary>When the pages made so far hold more than <paramref name="keptBytes"/>, lets go of the pixels of every
+    /// page that the window has not taken yet (nothing on it was drawn) and that can be read back from the cache when
+    /// it is; with a big map most of its pages wait on disk. Returns how many were released; none while another thread
+    /// is preparing art.</summary>
+    public int ReleaseUndrawnPages(long keptBytes = KeptPageBytes)
     {
         if (!_lock.TryEnter())
             return 0;
         try
         {
-            var released = 0;
             _pages.RemoveAll(page => !page.TryGetTarget(out _));
+            long total = 0;
+            foreach (var page in _pages)
+            {
+                if (page.TryGetTarget(out var texture))
+                    total += (long)texture.Width * texture.Height * 4;
+            }
+            if (total <= keptBytes)
+                return 0;
+            var released = 0;
             foreach (var page in _pages)
             {
                 if (page.TryGetTarget(out var texture) && texture.Reload is not null && texture.Pixels is not null && texture.BackendHandle is null)

@@ -94,7 +94,7 @@ public sealed class ArtAssetProviderTests
     }
 
     [Fact]
-    public void Pages_no_window_has_taken_let_go_of_their_pixels_and_read_them_back_from_the_cache_as_they_were()
+    public void Past_the_kept_size_pages_no_window_has_taken_let_go_of_their_pixels_and_read_them_back_from_the_cache_as_they_were()
     {
         using var temp = Fixture.TempFolder();
         var provider = Provider(temp, "house.svg", "boat.svg");
@@ -106,7 +106,11 @@ public sealed class ArtAssetProviderTests
         Assert.NotSame(page, taken);
         taken.BackendHandle = new object();
 
-        Assert.Equal(1, provider.ReleaseUndrawnPages());
+        // A few pages are kept whole, so that art shown later never waits for them.
+        Assert.Equal(0, provider.ReleaseUndrawnPages());
+        Assert.NotNull(page.Pixels);
+
+        Assert.Equal(1, provider.ReleaseUndrawnPages(keptBytes: 0));
 
         Assert.Null(page.Pixels);
         Assert.Equal(pixels, page.Reload!());

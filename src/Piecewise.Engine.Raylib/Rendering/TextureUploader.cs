@@ -27,7 +27,7 @@ internal sealed unsafe class TextureUploader : IDisposable
             foreach (var (_, upload) in _uploads)
             {
                 if (upload.Texture.Id != 0)
-                    bytes += (long)upload.Texture.Width * upload.Texture.Height * 4 * (upload.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+                    bytes += BytesOf(upload);
             }
             return bytes;
         }
@@ -98,22 +98,33 @@ internal sealed unsafe class TextureUploader : IDisposable
     /// that no recent drawn frame has used.</summary>
     public int SweepCollected()
     {
+        long reloadable = 0;
+        foreach (var (owner, upload) in _uploads)
+        {
+            if (owner.TryGetTarget(out var texture) && texture.Reload is not null && upload.Texture.Id != 0)
+                reloadable += BytesOf(upload);
+        }
         var removed = 0;
         for (var i = _uploads.Count - 1; i >= 0; i--)
         {
+            var upload = _uploads[i].Upload;
             if (_uploads[i].Owner.TryGetTarget(out var owner))
             {
-                var upload = _uploads[i].Upload;
-                if (!TextureResidency.MayEvict(owner.Reload is not null, upload.LastDrawnFrame, _drawnFrames) || !ReferenceEquals(owner.BackendHandle, upload))
+                if (owner.Reload is null || upload.Texture.Id == 0 || !ReferenceEquals(owner.BackendHandle, upload)
+                    || !TextureResidency.MayEvict(reloadable, upload.LastDrawnFrame, _drawnFrames))
                     continue;
+                reloadable -= BytesOf(upload);
                 owner.BackendHandle = null;
             }
-            Unload(_uploads[i].Upload);
+            Unload(upload);
             _uploads.RemoveAt(i);
             removed++;
         }
         return removed;
     }
+
+    private static long BytesOf(UploadedTexture upload) =>
+        (long)upload.Texture.Width * upload.Texture.Height * 4 * (upload.Texture.Mipmaps > 1 ? 4 : 3) / 3;
 
     private void StartReload(EngineTexture texture)
     {
