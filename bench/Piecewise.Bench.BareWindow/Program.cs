@@ -25,6 +25,7 @@ using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.InitWindow(Width, Height, "Bare window");
 Raylib.SetTargetFPS(60);
+Console.WriteLine($"Window ready {SinceProcessStart():0} ms after the process started.");
 
 var image = Raylib.GenImageChecked(64, 64, 16, 16, Color.Orange, Color.SkyBlue);
 var texture = Raylib.LoadTextureFromImage(image);

@@ -7,12 +7,12 @@ internal sealed record BenchOptions
 {
     public const string Usage = """
         Usage: dotnet run -c Release --project bench/Piecewise.Bench.Startup -- [options]
-          --rounds N         interleaved rounds of bare / cold / warm / first launch (default 8)
+          --rounds N         interleaved rounds of every run (default 8)
           --lp-threads N     LP_NUM_THREADS for both programs (default: $LP_NUM_THREADS, else 2)
           --settle S         seconds to wait after the first screen opens before the idle window (default 3)
           --window S         length of the idle CPU window and delay of the memory sample, in seconds (default 5)
           --no-build         use the Release builds already there instead of building them first
-          --game-dll PATH    the game to measure (default: src/Piecewise.Desktop/bin/Release/net10.0/piecewise.dll)
+          --game-dll PATH    the game to measure (default: the one published under src/Piecewise.Desktop/bin/Release)
         """;
 
     public int Rounds { get; init; } = 8;

@@ -17,21 +17,24 @@ internal sealed class DataFolders : IDisposable
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("piecewise-startup-");
     private int _made;
 
-    /// <summary>The folder a warm run's copy is taken from, once <see cref="RunVariant.Warm"/>'s template has run.</summary>
+    /// <summary>The folder a warm run's copy is taken from, once the warm-up runs have filled it.</summary>
     public string WarmTemplate => Path.Combine(_root.FullName, "warm-template");
 
-    /// <summary>An empty folder, marked as launched before unless <paramref name="variant"/> is the first launch; for a
+    /// <summary>Where the private content folders of <see cref="BenchLevels"/> are made.</summary>
+    public string ContentRoot => Path.Combine(_root.FullName, "content");
+
+    /// <summary>An empty folder, marked as launched before unless <paramref name="variant"/> is a first launch; for a
     /// warm run, a copy of the warm template.</summary>
     public string Make(RunVariant variant)
     {
         var folder = Path.Combine(_root.FullName, $"run-{++_made}");
-        if (variant == RunVariant.Warm)
+        if (variant.WarmCache)
         {
             Copy(WarmTemplate, folder);
             return folder;
         }
         Directory.CreateDirectory(folder);
-        if (variant != RunVariant.FirstLaunch)
+        if (variant.Launched)
             File.WriteAllText(Path.Combine(folder, "preferences.json"), StartedPreferences);
         return folder;
     }

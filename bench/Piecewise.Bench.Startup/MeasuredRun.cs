@@ -7,7 +7,8 @@ namespace Piecewise.Bench.Startup;
 /// <summary>Starts one program, reads its console for the start-up lines, samples its memory and idle CPU, and stops
 /// it. Both programs print "First frame drawn N ms after the process started."; the game also logs
 /// "SCENE opened N ms after the process started." once a frame of its first scene is on screen (the boot screen, which
-/// only shows the loading of the scene after it, does not count).</summary>
+/// only shows the loading of the scene after it, does not count). Both also say when their window is up ("Window …
+/// ready N ms after the process started").</summary>
 internal sealed partial class MeasuredRun
 {
     private const int OutputTailLines = 40;
@@ -15,11 +16,14 @@ internal sealed partial class MeasuredRun
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan OpenLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan UnfocusSettle = TimeSpan.FromSeconds(1.5);
+    private static readonly TimeSpan MemoryAfterOpen = TimeSpan.FromSeconds(1);
 
     private readonly object _gate = new();
     private readonly Stopwatch _clock = new();
     private readonly Queue<string> _tail = new();
     private (double Reported, TimeSpan Seen)? _firstFrame;
+    private double? _window;
     private (string Scene, double Reported, TimeSpan Seen)? _opened;
 
     private MeasuredRun()
@@ -34,6 +38,9 @@ internal sealed partial class MeasuredRun
 
     [GeneratedRegex(@"First frame drawn (\d+) ms after the process started\.")]
     private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"Window (?:\d+x\d+ )?ready (\d+) ms after the process started")]
+    private static partial Regex WindowLine();
 
     [GeneratedRegex(@"(\w+) opened (\d+) ms after the process started\.")]
     private static partial Regex SceneOpenedLine();
@@ -60,7 +67,8 @@ internal sealed partial class MeasuredRun
                 return Failed(variant, process, "no scene opened");
             var (screen, screenMs, screenSeen) = variant.IsGame ? _opened!.Value : ("first frame", firstFrame, firstFrameSeen);
 
-            SleepUntil(firstFrameSeen + window, cancel);
+            // A level that takes longer than that to open (a cold 16x map) is sampled a second after it opened.
+            SleepUntil(firstFrameSeen + window > screenSeen + MemoryAfterOpen ? firstFrameSeen + window : screenSeen + MemoryAfterOpen, cancel);
             var resident = ProcStats.ResidentBytes(process.Id);
 
             SleepUntil(screenSeen + settle, cancel);
@@ -72,8 +80,24 @@ internal sealed partial class MeasuredRun
             if (process.HasExited || resident is null || cpuBefore is null || cpuAfter is null)
                 return Failed(variant, process, "it ended while being measured");
 
+            double? unfocused = null;
+            if (variant.Unfocused)
+            {
+                if (!XFocus.MoveToRoot(start.Environment["DISPLAY"]))
+                    return Failed(variant, process, "the focus could not be moved off its window");
+                SleepUntil(_clock.Elapsed + UnfocusSettle, cancel);
+                var before = ProcStats.CpuTime(process.Id);
+                var started = _clock.Elapsed;
+                SleepUntil(started + window, cancel);
+                var after = ProcStats.CpuTime(process.Id);
+                if (process.HasExited || before is null || after is null)
+                    return Failed(variant, process, "it ended while being measured unfocused");
+                unfocused = 100 * (after.Value - before.Value) / (_clock.Elapsed - started);
+            }
+
             return new RunResult(variant)
             {
+                WindowMs = _window,
                 FirstFrameMs = firstFrame,
                 FirstFrameSeenMs = firstFrameSeen.TotalMilliseconds,
                 FirstScreen = screen,
@@ -81,6 +105,7 @@ internal sealed partial class MeasuredRun
                 FirstScreenSeenMs = screenSeen.TotalMilliseconds,
                 ResidentBytes = resident.Value,
                 IdleCpuPercent = 100 * (cpuAfter.Value - cpuBefore.Value) / windowLength,
+                UnfocusedCpuPercent = unfocused,
             };
         }
         finally
@@ -99,6 +124,8 @@ internal sealed partial class MeasuredRun
             _tail.Enqueue(line);
             if (_tail.Count > OutputTailLines)
                 _tail.Dequeue();
+            if (_window is null && WindowLine().Match(line) is { Success: true } window)
+                _window = Milliseconds(window.Groups[1].Value);
             if (_firstFrame is null && FirstFrameLine().Match(line) is { Success: true } frame)
                 _firstFrame = (Milliseconds(frame.Groups[1].Value), seen);
             // The loading screen is not a screen the player can use; wait for the scene it leads to.

@@ -6,6 +6,7 @@ using Piecewise.Bench.Startup;
 // interleaved rounds on one X display, each measured the same way. It prints every run, then the medians, the ratios
 // to the bare window and the budgets; it always exits 0 once it has measured, since it reports and does not gate.
 //   dotnet run -c Release --project bench/Piecewise.Bench.Startup -- [--rounds 8] [--lp-threads 2]
+// Besides the main menu it opens Farm straight away (--scene) from private content folders, see BenchLevels.
 const string WindowSize = "540x960";
 
 var options = BenchOptions.Parse(args, out var problem);
@@ -40,7 +41,9 @@ using var folders = new DataFolders();
 using var processes = new ProcessRegistry();
 AppDomain.CurrentDomain.ProcessExit += (_, _) => processes.Dispose();
 var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
-var gameDll = options.GameDll ?? Path.Combine(repository, "src/Piecewise.Desktop/bin/Release/net10.0/piecewise.dll");
+// The game is measured as it ships: published for this platform, its code compiled ahead (ReadyToRun).
+var runtime = RuntimeInformation.RuntimeIdentifier;
+var gameDll = options.GameDll ?? Path.Combine(repository, $"src/Piecewise.Desktop/bin/Release/net10.0/{runtime}/publish/piecewise.dll");
 var bareDll = Path.Combine(repository, "bench/Piecewise.Bench.BareWindow/bin/Release/net10.0/Piecewise.Bench.BareWindow.dll");
 var display = Environment.GetEnvironmentVariable("DISPLAY");
 
@@ -48,14 +51,14 @@ try
 {
     if (options.Build)
     {
-        if (!Build("src/Piecewise.Desktop") || !Build("bench/Piecewise.Bench.BareWindow"))
+        if (!Build("publish", "src/Piecewise.Desktop", "-r", runtime, "--self-contained", "false") || !Build("build", "bench/Piecewise.Bench.BareWindow"))
             return 1;
     }
     foreach (var dll in new[] { gameDll, bareDll })
     {
         if (!File.Exists(dll))
         {
-            Console.Error.WriteLine($"{dll} is not there; build it with dotnet build -c Release, or leave out --no-build.");
+            Console.Error.WriteLine($"{dll} is not there; publish the game (dotnet publish src/Piecewise.Desktop -c Release -r {runtime} --self-contained false) and build the bare window, or leave out --no-build.");
             return 1;
         }
     }
@@ -76,14 +79,19 @@ try
     Console.WriteLine($"Both programs: {WindowSize} window, display {display} ({displayNote}), LP_NUM_THREADS={options.LpThreads}.");
     Console.WriteLine($"Game: {gameDll}");
     Console.WriteLine($"Times: ms since the process started as each program reports it (\"seen\": when the runner read the line). " +
-                      $"Memory: VmRSS {options.Window.TotalSeconds:0.#} s after the first frame. Idle CPU: utime+stime over " +
+                      $"Memory: VmRSS {options.Window.TotalSeconds:0.#} s after the first frame. CPU: utime+stime over " +
                       $"{options.Window.TotalSeconds:0.#} s from {options.Settle.TotalSeconds:0.#} s after the first screen, " +
-                      $"as % of one core (resolution {ProcStats.CpuTimeResolution.TotalMilliseconds:0} ms of CPU).");
+                      $"as % of one core (resolution {ProcStats.CpuTimeResolution.TotalMilliseconds:0} ms of CPU); unfocused: a second " +
+                      $"window once the focus has moved to the root window.");
     Console.WriteLine();
 
-    // A warm-up run of each program fills the system's file cache, and the game's makes the warm runs' folder.
+    BenchLevels.Make(Path.Combine(Path.GetDirectoryName(gameDll)!, "content"), folders.ContentRoot);
+
+    // A warm-up run of each program fills the system's file cache, and the game's make the warm runs' folder.
     Console.WriteLine(StartupReport.Line(0, options.Rounds, Measure(RunVariant.Bare, null)) + "  [warm-up, not counted]");
-    Console.WriteLine(StartupReport.Line(0, options.Rounds, Measure(RunVariant.Warm, folders.MakeWarmTemplate())) + "  [makes the warm folder, not counted]");
+    var template = folders.MakeWarmTemplate();
+    foreach (var warmUp in RunVariant.WarmUps)
+        Console.WriteLine(StartupReport.Line(0, options.Rounds, Measure(warmUp, template)) + "  [fills the warm folder, not counted]");
     if (!folders.WarmTemplateHasArtCache())
         Console.WriteLine("  note: the warm folder has no art cache; the warm runs are not warm.");
 
@@ -119,15 +127,25 @@ RunResult Measure(RunVariant variant, string? dataFolder)
     {
         foreach (var argument in new[] { "--data-dir", dataFolder, "--windowed", WindowSize })
             start.ArgumentList.Add(argument);
+        if (variant.Scene is { } scene)
+        {
+            start.ArgumentList.Add("--scene");
+            start.ArgumentList.Add(scene);
+        }
+        if (variant.Content != BenchContent.Shipped)
+        {
+            start.ArgumentList.Add("--content-dir");
+            start.ArgumentList.Add(BenchLevels.Folder(folders.ContentRoot, variant.Content));
+        }
     }
     start.Environment["DISPLAY"] = display;
     start.Environment["LP_NUM_THREADS"] = options.LpThreads;
     return MeasuredRun.Measure(processes, start, variant, options.Settle, options.Window, cancel.Token);
 }
 
-bool Build(string project)
+bool Build(string verb, string project, params string[] extra)
 {
-    Console.WriteLine($"Building {project} (Release)...");
+    Console.WriteLine($"{(verb == "publish" ? "Publishing" : "Building")} {project} (Release)...");
     var start = new ProcessStartInfo(dotnet)
     {
         WorkingDirectory = repository,
@@ -135,7 +153,7 @@ bool Build(string project)
         RedirectStandardError = true,
         UseShellExecute = false,
     };
-    foreach (var argument in new[] { "build", project, "-c", "Release", "-nologo", "-v", "quiet" })
+    foreach (var argument in new[] { verb, project, "-c", "Release", "-nologo", "-v", "quiet" }.Concat(extra))
         start.ArgumentList.Add(argument);
     var build = processes.Start(start);
     var output = build.StandardOutput.ReadToEndAsync();

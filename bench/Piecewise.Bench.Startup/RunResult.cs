@@ -6,6 +6,9 @@ internal sealed record RunResult(RunVariant Variant)
 {
     public string? Problem { get; init; }
 
+    /// <summary>When the window was up (shown), as the program logs it; null when it does not say.</summary>
+    public double? WindowMs { get; init; }
+
     public double FirstFrameMs { get; init; }
 
     public double FirstFrameSeenMs { get; init; }
@@ -21,6 +24,10 @@ internal sealed record RunResult(RunVariant Variant)
 
     /// <summary>CPU time over the idle window, as a percentage of one core.</summary>
     public double IdleCpuPercent { get; init; }
+
+    /// <summary>CPU time over a second window after the focus was moved off the game's window, for the runs that
+    /// ask for it.</summary>
+    public double? UnfocusedCpuPercent { get; init; }
 
     public bool Succeeded => Problem is null;
 }

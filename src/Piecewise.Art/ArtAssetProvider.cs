@@ -30,6 +30,7 @@ public sealed class ArtAssetProvider : IAssetProvider
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly CompositeCache _composites;
     private readonly Dictionary<CompositeArt, LoadedComposite> _loadedComposites = [];
+    private readonly List<WeakReference<Texture>> _pages = [];
     private int _generation;
     private int _sheetCount;
     private int _renderedComposites;
@@ -87,7 +88,7 @@ public sealed class ArtAssetProvider : IAssetProvider
         var progressLock = new Lock();
         try
         {
-            Parallel.For(0, composites.Count, i =>
+            Parallel.For(0, composites.Count, ArtWorkers.Options(), i =>
             {
                 GetComposite(composites[i]);
                 var count = Interlocked.Increment(ref done);
@@ -192,6 +193,46 @@ public sealed class ArtAssetProvider : IAssetProvider
         }
     }
 
+    /// <summary>The pixels of atlas pages a scene may keep however many it has not drawn yet: a level of a few pages
+    /// (Farm's are five) keeps them all, so effects that appear later (coins, the completion show) never wait for theirs.</summary>
+    public const long KeptPageBytes = 96L * 1024 * 1024;
+
+    /// <summary>When the pages made so far hold more than <paramref name="keptBytes"/>, lets go of the pixels of every
+    /// page that the window has not taken yet (nothing on it was drawn) and that can be read back from the cache when
+    /// it is; with a big map most of its pages wait on disk. Returns how many were released; none while another thread
+    /// is preparing art.</summary>
+    public int ReleaseUndrawnPages(long keptBytes = KeptPageBytes)
+    {
+        if (!_lock.TryEnter())
+            return 0;
+        try
+        {
+            _pages.RemoveAll(page => !page.TryGetTarget(out _));
+            long total = 0;
+            foreach (var page in _pages)
+            {
+                if (page.TryGetTarget(out var texture))
+                    total += (long)texture.Width * texture.Height * 4;
+            }
+            if (total <= keptBytes)
+                return 0;
+            var released = 0;
+            foreach (var page in _pages)
+            {
+                if (page.TryGetTarget(out var texture) && texture.Reload is not null && texture.Pixels is not null && texture.BackendHandle is null)
+                {
+                    texture.ReleasePixels();
+                    released++;
+                }
+            }
+            return released;
+        }
+        finally
+        {
+            _lock.Exit();
+        }
+    }
+
     private Loaded Get(ArtRequest request)
     {
         lock (_lock)
@@ -223,10 +264,17 @@ public sealed class ArtAssetProvider : IAssetProvider
 
         var sheetNumber = ++_sheetCount;
         var textures = new Texture[sheet.Pages.Count];
+        // A page kept in the cache can be read back, so the window may let it go while nothing on it is in view.
+        var kept = _cache.Has(key);
         for (var i = 0; i < textures.Length; i++)
         {
             var page = sheet.Pages[i];
-            textures[i] = new Texture(page.Width, page.Height, page.Pixels, $"art sheet {sheetNumber} page {i}");
+            var (index, width, height) = (i, page.Width, page.Height);
+            textures[i] = new Texture(page.Width, page.Height, page.Pixels, $"art sheet {sheetNumber} page {i}")
+            {
+                Reload = kept ? () => _cache.TryReadPage(key, index, width, height) : null,
+            };
+            _pages.Add(new WeakReference<Texture>(textures[i]));
         }
 
         foreach (var entry in sheet.Entries)

@@ -133,7 +133,7 @@ public static class GameLauncher
             {
                 // A scene that asked to be replaced while it was built (a level that could not be) never opens.
                 if (scene.Path != LoadingScene.ScenePath && !SceneDirector.IsLoadPending)
-                    ReportWhenDrawn(host, loop, scene, host.Statistics.DrawnFrames);
+                    ReportWhenDrawn(host, loop, art, scene, host.Statistics.DrawnFrames);
             };
             host.Run(loop);
             var statistics = host.Statistics;
@@ -176,14 +176,21 @@ public static class GameLauncher
     /// switch happens before the frame is drawn, and a frame may be skipped when nothing asks for it. A scene replaced
     /// before any frame of it was drawn never opened. The start-up benchmark and
     /// the window tests read these lines.</summary>
-    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, Scene scene, long drawnBefore)
+    private static void ReportWhenDrawn(RaylibHost host, EngineLoop loop, ArtAssetProvider art, Scene scene, long drawnBefore)
     {
         if (SceneDirector.ActiveScene != scene)
             return;
         if (host.Statistics.DrawnFrames <= drawnBefore)
-            loop.Context.Post(_ => ReportWhenDrawn(host, loop, scene, drawnBefore), null);
+            loop.Context.Post(_ => ReportWhenDrawn(host, loop, art, scene, drawnBefore), null);
         else
+        {
             Log.Info($"{scene.Name} opened {ProcessClock.SinceStart():0} ms after the process started.");
+            // The scene's art is made and its first frame uploaded: what the loading left behind can go, and so can
+            // the pixels of pages nothing in view has drawn (they are read back from the art cache when they are).
+            art.ReleaseUndrawnPages();
+            MemorySettler.Settle();
+            Log.Info($"Memory once {scene.Name} opened: {host.DescribeMemory()}.");
+        }
     }
 
     private static int IndexOfScene(IReadOnlyList<SceneEntry> scenes, string name)

@@ -21,16 +21,21 @@ namespace Piecewise.Engine.Raylib;
 /// otherwise it only polls input and sleeps, so an idle game costs next to nothing. A change that leaves the picture
 /// as it was (something moving out of the camera's sight) draws nothing either, see <see cref="DrawnFrameMemory"/>. How often changes are drawn
 /// follows <see cref="RedrawPolicy"/>: every tick while the player is at it, half as often for animation that runs
-/// by itself, a few times a second unfocused, never minimised (logic keeps ticking).</summary>
+/// by itself, twice a second unfocused, never minimised (logic keeps ticking, 20 times a second without focus).</summary>
 /// <remarks>Create it only after <see cref="DisplayProbe.TryFindDisplay(out string)"/> has found a display: opening a
 /// window without one ends the process inside the native library.</remarks>
 public sealed class RaylibHost : IEngineBackend, IDisposable
 {
     private const int TextureSweepTicks = 300;
+    private const double FocusedTickSeconds = 1.0 / 60.0;
+
+    // Without focus (or minimised) the loop ticks 20 times a second: game time keeps its meaning (a tick's step stays
+    // under the 0.1 s clamp), and polling the window costs a third as much.
+    private const double BackgroundTickSeconds = 1.0 / 20.0;
 
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly FramePacer _pacer = new();
+    private readonly FramePacer _pacer = new(FocusedTickSeconds, maxLagSeconds: BackgroundTickSeconds);
     private readonly RaylibInputReader _input = new();
     private readonly FileDropReader _drops;
     private readonly RedrawPolicy _redraw = new();
@@ -42,6 +47,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private readonly ScreenCapture _capture = new();
     private readonly ScreenNote _note = new();
     private readonly DrawnFrameMemory _drawnFrame = new();
+    private readonly List<PixelRect> _damaged = [];
+    private readonly bool _redrawChangesOnly;
     private readonly RaylibAudioBackend? _audio;
     private readonly List<PosixSignalRegistration> _signals = [];
     private readonly FrameMeter? _meter;
@@ -80,8 +87,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         if (options.MeasureFrames is int frames and > 0)
             _meter = new FrameMeter(frames);
         // The font is found and rasterised, and the sound device opened, on worker threads while the window opens.
-        var fonts = FontSet.StartRasterising(() => SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()));
-        var audio = Task.Run(RaylibAudioBackend.TryOpen);
+        var fonts = FontSet.StartRasterising(() => SystemFontLocator.Find(options.FontFolders ?? SystemFontLocator.DefaultFolders()), options.DataFolder);
+        var audio = Task.Factory.StartNew(RaylibAudioBackend.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
@@ -97,6 +104,8 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.PollInputEvents();
 
+        var renderer = GlRenderer.Name();
+        _redrawChangesOnly = options.RedrawChangesOnly && GlRenderer.KeepsBackBuffer(renderer);
         _batch = new CountingRenderBatch();
         _fonts = FontSet.Create(fonts);
         TextMeasurement.Current = _fonts;
@@ -113,11 +122,15 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         _focused = Raylib_cs.Raylib.IsWindowFocused();
         GameApplication.SetFocus(_focused);
         ListenForQuitSignals();
-        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {ProcessClock.SinceStart():0} ms after the process started; text font: {_fonts.Description}.");
+        Log.Info($"Window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ready {ProcessClock.SinceStart():0} ms after the process started; text font: {_fonts.Description}; " +
+                 $"renderer: {(renderer.Length > 0 ? renderer : "unknown")}, {(_redrawChangesOnly ? "redrawing only what changed" : "redrawing whole frames")}.");
     }
 
     public FrameStatistics Statistics =>
         new(_ticks, _drawnFrames, _lastDrawCalls, _lastWorldDrawCalls, _world.QuadCount, _canvases.CommandCount, _lastDrawMilliseconds);
+
+    /// <summary>Resident memory and what it is made of (see <see cref="MemorySettler.Describe"/>).</summary>
+    public string DescribeMemory() => MemorySettler.Describe(_textures.UploadedBytes);
 
     /// <summary>Runs the game until the window is closed, the game quits or the process is asked to end
     /// (SIGTERM, SIGINT, SIGHUP); then runs the quit hooks.</summary>
@@ -135,7 +148,12 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             }
             var elapsed = _pacer.BeginTick(Now);
             ObserveWindow();
+            _pacer.ChangeTickSeconds(_focused && !_minimised ? FocusedTickSeconds : BackgroundTickSeconds);
             HandleHotkeys();
+            _textures.TakeReloaded();
+            // A first start's font gets the rest of its characters a moment after its first frame.
+            if (_fonts.TakeRest())
+                _forceRedraw = true;
             if (_input.Read(Raylib_cs.Raylib.GetScreenHeight()) | _drops.Read())
                 _redraw.InputSeen(Now);
             _drewThisTick = false;
@@ -170,9 +188,16 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         DrawState.ConsumeChanged();
         worldDrawList.Collect();
         var background = Camera.Main?.BackgroundColor ?? Mathematics.Color.Black;
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
         // Changes out of the camera's sight leave the picture as it is: keep the frame on screen.
-        if (!urgent && _drawnFrame.IsSameAsDrawn(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background))
+        var damage = urgent
+            ? FrameDamage.Whole
+            : _drawnFrame.Compare(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background, width, height, _damaged);
+        if (damage == FrameDamage.None)
             return;
+        if (!_redrawChangesOnly)
+            damage = FrameDamage.Whole;
         _drawnFrame.Remember(worldDrawList.Quads, worldDrawList.ViewBounds, UiSystem.DrawList.Commands, background);
         _forceRedraw = false;
         _pendingScreenshot = null;
@@ -180,10 +205,16 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         var started = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         _batch.BeginFrame();
-        Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(background));
-        _world.Draw(worldDrawList);
-        _lastWorldDrawCalls = _batch.DrawCalls;
-        _canvases.Draw(UiSystem.DrawList.Commands, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (damage == FrameDamage.Whole)
+        {
+            DrawContent(worldDrawList, background, width, height, clip: null);
+        }
+        else
+        {
+            // The window keeps the last frame; only the rectangles that changed are drawn again, each cut to its box.
+            foreach (var rect in _damaged)
+                DrawContent(worldDrawList, background, width, height, rect);
+        }
         if (screenshot is not null)
         {
             _batch.Flush();
@@ -206,11 +237,30 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
 
         _drewThisTick = true;
         _drawnFrames++;
+        _textures.FrameDrawn();
         if (_drawnFrames == 1)
             LogFirstFrame();
         _lastDrawCalls = _batch.DrawCalls;
         _redraw.Drawn(now);
         _lastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void DrawContent(WorldDrawList worldDrawList, Mathematics.Color background, int width, int height, PixelRect? clip)
+    {
+        if (clip is { } box)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        }
+        Raylib_cs.Raylib.ClearBackground(ColorConversion.ToRaylib(background));
+        _world.Draw(worldDrawList);
+        _lastWorldDrawCalls = _batch.DrawCalls;
+        _canvases.Draw(UiSystem.DrawList.Commands, width, height, clip);
+        if (clip is not null)
+        {
+            _batch.Flush();
+            Rlgl.DisableScissorTest();
+        }
     }
 
     public void Dispose()

@@ -26,6 +26,10 @@ public sealed record RaylibHostOptions
     /// window tests' way to drop a file, which a virtual display cannot drag. None for players.</summary>
     public string? DropInbox { get; init; }
 
+    /// <summary>Where the driver keeps the back buffer after a swap, frames redraw only the rectangles that changed
+    /// (an animation in a corner redraws that corner); off, or on other drivers, every drawn frame is whole.</summary>
+    public bool RedrawChangesOnly { get; init; } = true;
+
     /// <summary>Folders searched for the text font; null searches the platform's font folders.</summary>
     public IReadOnlyList<string>? FontFolders { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Piecewise.Art.Caching;
 using Piecewise.Art.Rendering;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Drawing;
@@ -90,6 +91,47 @@ public sealed class ArtAssetProviderTests
         Assert.Equal(0, warm.RenderedFileCount);
         Assert.Equal(house.Pieces.Select(p => (p.Id, p.Offset, p.Sprite.Rect)), warmHouse.Pieces.Select(p => (p.Id, p.Offset, p.Sprite.Rect)));
         Assert.Equal(house.Background.Texture.Pixels, warmHouse.Background.Texture.Pixels);
+    }
+
+    [Fact]
+    public void Past_the_kept_size_pages_no_window_has_taken_let_go_of_their_pixels_and_read_them_back_from_the_cache_as_they_were()
+    {
+        using var temp = Fixture.TempFolder();
+        var provider = Provider(temp, "house.svg", "boat.svg");
+        provider.Prepare([new ArtRequest("art/house.svg", ArtKind.Picture)]);
+        var page = provider.GetPicture("art/house.svg").Background.Texture;
+        var pixels = page.Pixels!;
+        // Art asked for on its own comes on a sheet of its own; say the window has drawn (and uploaded) it.
+        var taken = provider.GetSprite("art/boat.svg").Texture;
+        Assert.NotSame(page, taken);
+        taken.BackendHandle = new object();
+
+        // A few pages are kept whole, so that art shown later never waits for them.
+        Assert.Equal(0, provider.ReleaseUndrawnPages());
+        Assert.NotNull(page.Pixels);
+
+        Assert.Equal(1, provider.ReleaseUndrawnPages(keptBytes: 0));
+
+        Assert.Null(page.Pixels);
+        Assert.Equal(pixels, page.Reload!());
+        Assert.NotNull(taken.Pixels);
+    }
+
+    [Fact]
+    public void A_page_whose_file_no_longer_checks_out_is_not_read_back()
+    {
+        using var temp = Fixture.TempFolder();
+        var provider = Provider(temp, "house.svg");
+        provider.Prepare([new ArtRequest("art/house.svg", ArtKind.Picture)]);
+        var page = provider.GetPicture("art/house.svg").Background.Texture;
+        var file = Directory.GetFiles(Path.Combine(temp.Path, "data", ArtCache.FolderName), "page0.png", SearchOption.AllDirectories).Single();
+
+        var bytes = File.ReadAllBytes(file);
+        bytes[^20] ^= 0xFF;
+        File.WriteAllBytes(file, bytes);
+        Assert.Null(page.Reload!());
+        File.Delete(file);
+        Assert.Null(page.Reload!());
     }
 
     [Fact]

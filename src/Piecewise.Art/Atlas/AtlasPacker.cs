@@ -7,11 +7,17 @@ namespace Piecewise.Art.Atlas;
 /// textures and the backend can draw them in few batches. Each image is framed by a border of repeated edge
 /// pixels, so that filtering at its edges never samples a neighbour.
 /// </summary>
+/// <remarks>Images are taken in runs, in the order given, each run about a page of them packed tallest first onto
+/// pages of its own (and what is left of the page before). A level asks for its art place by place, so the sprites on
+/// one page lie near one another on the map, and the window needs only the pages near the camera.</remarks>
 public static class AtlasPacker
 {
     public const int DefaultPageSize = 2048;
 
     public const int DefaultPadding = 2;
+
+    // A run of images fills about this share of a page; shelves leave the rest.
+    private const double RunFill = 0.8;
 
     public static AtlasLayout Pack(IReadOnlyList<AtlasItem> items, int pageSize = DefaultPageSize, int padding = DefaultPadding)
     {
@@ -25,49 +31,32 @@ public static class AtlasPacker
                 throw new ArgumentException($"Two atlas images share the name '{item.Name}'.", nameof(items));
         }
 
-        var order = new int[items.Count];
-        for (var i = 0; i < order.Length; i++)
-            order[i] = i;
-        Array.Sort(order, (a, b) =>
-        {
-            var byHeight = items[b].Image.Height.CompareTo(items[a].Image.Height);
-            return byHeight != 0 ? byHeight : string.CompareOrdinal(items[a].Name, items[b].Name);
-        });
-
         var pages = new List<PageBuilder>();
         var slots = new (int Page, int X, int Y)[items.Count];
-        foreach (var index in order)
+        var runStart = 0;
+        var firstOpenPage = 0;
+        while (runStart < items.Count)
         {
-            var image = items[index].Image;
-            var width = image.Width + (2 * padding);
-            var height = image.Height + (2 * padding);
-            if (width > pageSize || height > pageSize)
+            var runEnd = runStart;
+            long area = 0;
+            while (runEnd < items.Count && (runEnd == runStart || area < RunFill * pageSize * pageSize))
             {
-                // Larger than a page (a whole map, say): it gets a page of its own.
-                var own = new PageBuilder(Math.Max(width, pageSize), Math.Max(height, pageSize));
-                own.TryPlace(width, height, out var ox, out var oy);
-                pages.Add(own);
-                slots[index] = (pages.Count - 1, ox, oy);
-                continue;
+                area += (long)(items[runEnd].Image.Width + (2 * padding)) * (items[runEnd].Image.Height + (2 * padding));
+                runEnd++;
             }
-
-            var placed = false;
-            for (var p = 0; p < pages.Count && !placed; p++)
+            var order = new int[runEnd - runStart];
+            for (var i = 0; i < order.Length; i++)
+                order[i] = runStart + i;
+            Array.Sort(order, (a, b) =>
             {
-                if (pages[p].TryPlace(width, height, out var x, out var y))
-                {
-                    slots[index] = (p, x, y);
-                    placed = true;
-                }
-            }
-
-            if (!placed)
-            {
-                var page = new PageBuilder(pageSize, pageSize);
-                page.TryPlace(width, height, out var x, out var y);
-                pages.Add(page);
-                slots[index] = (pages.Count - 1, x, y);
-            }
+                var byHeight = items[b].Image.Height.CompareTo(items[a].Image.Height);
+                return byHeight != 0 ? byHeight : string.CompareOrdinal(items[a].Name, items[b].Name);
+            });
+            foreach (var index in order)
+                slots[index] = Place(pages, items[index].Image, pageSize, padding, firstOpenPage);
+            // The next run may fill what is left of this run's last page, but no page before it.
+            firstOpenPage = Math.Max(firstOpenPage, pages.Count - 1);
+            runStart = runEnd;
         }
 
         var images = new RgbaImage[pages.Count];
@@ -85,6 +74,31 @@ public static class AtlasPacker
         }
 
         return new AtlasLayout(images, placements);
+    }
+
+    private static (int Page, int X, int Y) Place(List<PageBuilder> pages, RgbaImage image, int pageSize, int padding, int firstOpenPage)
+    {
+        var width = image.Width + (2 * padding);
+        var height = image.Height + (2 * padding);
+        if (width > pageSize || height > pageSize)
+        {
+            // Larger than a page (a whole map, say): it gets a page of its own.
+            var own = new PageBuilder(Math.Max(width, pageSize), Math.Max(height, pageSize), open: false);
+            own.TryPlace(width, height, out var ox, out var oy);
+            pages.Add(own);
+            return (pages.Count - 1, ox, oy);
+        }
+
+        for (var p = firstOpenPage; p < pages.Count; p++)
+        {
+            if (pages[p].Open && pages[p].TryPlace(width, height, out var x, out var y))
+                return (p, x, y);
+        }
+
+        var page = new PageBuilder(pageSize, pageSize, open: true);
+        page.TryPlace(width, height, out var nx, out var ny);
+        pages.Add(page);
+        return (pages.Count - 1, nx, ny);
     }
 
     private static void CopyWithExtrudedEdges(RgbaImage source, RgbaImage page, PixelRect rect, int padding)
@@ -106,9 +120,12 @@ public static class AtlasPacker
     }
 
     /// <summary>Shelves on one page: rows of images, each row as tall as its first (tallest) image.</summary>
-    private sealed class PageBuilder(int width, int height)
+    private sealed class PageBuilder(int width, int height, bool open)
     {
         private readonly List<(int Y, int Height, int UsedWidth)> _shelves = [];
+
+        /// <summary>False for a page made for one image larger than a page, which takes nothing else.</summary>
+        public bool Open { get; } = open;
 
         public int UsedWidth { get; private set; }
 

@@ -143,7 +143,7 @@ public sealed class ArtCache
             Directory.CreateDirectory(Folder);
             Directory.CreateDirectory(staging);
             var pages = new PageRecord[sheet.Pages.Count];
-            Parallel.For(0, pages.Length, i =>
+            Parallel.For(0, pages.Length, ArtWorkers.Options(), i =>
             {
                 var png = PngCodec.Encode(sheet.Pages[i]);
                 var file = $"page{i}.png";
@@ -169,6 +169,33 @@ public sealed class ArtCache
         }
     }
 
+    /// <summary>True when an entry is stored under <paramref name="key"/>.</summary>
+    public bool Has(string key) => File.Exists(Path.Combine(Folder, key, IndexFile));
+
+    /// <summary>Reads one page of a stored sheet again, checked against its hash and size; null when the entry or the
+    /// page is gone or does not check out.</summary>
+    public byte[]? TryReadPage(string key, int page, int width, int height)
+    {
+        var folder = Path.Combine(Folder, key);
+        try
+        {
+            var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(Path.Combine(folder, IndexFile)), JsonOptions);
+            if (index?.Pages is null || page < 0 || page >= index.Pages.Count || index.Pages[page] is not { File: { } file, Sha256: { } sha } record
+                || file.Contains('/', StringComparison.Ordinal) || file.Contains('\\', StringComparison.Ordinal) || file.Contains("..", StringComparison.Ordinal)
+                || record.Width != width || record.Height != height)
+                return null;
+            var png = File.ReadAllBytes(Path.Combine(folder, file));
+            if (!string.Equals(Convert.ToHexString(SHA256.HashData(png)), sha, StringComparison.Ordinal))
+                return null;
+            var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
+            return image is not null && image.Width == width && image.Height == height ? image.Pixels : null;
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
+        }
+    }
+
     private ArtSheet? Read(string folder, string key, IReadOnlyList<ArtSource> sources)
     {
         var indexPath = Path.Combine(folder, IndexFile);
@@ -187,7 +214,7 @@ public sealed class ArtCache
         }
 
         var pages = new RgbaImage?[index.Pages.Count];
-        Parallel.For(0, pages.Length, i =>
+        Parallel.For(0, pages.Length, ArtWorkers.Options(), i =>
         {
             var record = index.Pages[i];
             var pagePath = Path.Combine(folder, record.File);

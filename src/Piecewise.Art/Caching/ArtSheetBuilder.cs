@@ -10,7 +10,7 @@ namespace Piecewise.Art.Caching;
 public static class ArtSheetBuilder
 {
     /// <summary>Changes whenever packing would place the same sprites differently; part of cache keys.</summary>
-    public const int PackerVersion = 1;
+    public const int PackerVersion = 2;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -24,7 +24,7 @@ public static class ArtSheetBuilder
         var progressLock = new object();
         try
         {
-            Parallel.For(0, sources.Count, i =>
+            Parallel.For(0, sources.Count, ArtWorkers.Options(), i =>
             {
                 rendered[i] = Render(sources[i], limits);
                 var count = Interlocked.Increment(ref done);

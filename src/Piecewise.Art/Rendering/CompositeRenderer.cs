@@ -29,7 +29,7 @@ public static class CompositeRenderer
         try
         {
             // Parsing dominates, and each file parses on its own; drawing stays in order on one canvas.
-            Parallel.For(0, paths.Length, i => parsed[i] = Parse(paths[i], svgFiles[paths[i]], limits));
+            Parallel.For(0, paths.Length, ArtWorkers.Options(), i => parsed[i] = Parse(paths[i], svgFiles[paths[i]], limits));
             var byPath = new Dictionary<string, ParsedArt>(StringComparer.Ordinal);
             for (var i = 0; i < paths.Length; i++)
                 byPath[paths[i]] = parsed[i]!;

@@ -5,7 +5,7 @@ namespace Piecewise.Engine.Raylib.Platform;
 /// the missed ticks are dropped rather than run in a burst.</summary>
 public sealed class FramePacer
 {
-    private readonly double _tickSeconds;
+    private double _tickSeconds;
     private readonly double _maxLagSeconds;
     private double _nextTick = double.NaN;
     private double _lastTick = double.NaN;
@@ -19,6 +19,18 @@ public sealed class FramePacer
     }
 
     public double TickSeconds => _tickSeconds;
+
+    /// <summary>Ticks at another rate from the next tick on (a window without focus needs fewer).</summary>
+    public void ChangeTickSeconds(double tickSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(tickSeconds);
+        ArgumentOutOfRangeException.ThrowIfLessThan(_maxLagSeconds, tickSeconds);
+        if (tickSeconds == _tickSeconds)
+            return;
+        if (!double.IsNaN(_nextTick))
+            _nextTick += tickSeconds - _tickSeconds;
+        _tickSeconds = tickSeconds;
+    }
 
     /// <summary>Seconds to wait before the next tick is due at <paramref name="now"/>; zero when it is due.</summary>
     public double WaitBeforeTick(double now) => double.IsNaN(_nextTick) ? 0 : Math.Max(0, _nextTick - now);

@@ -3,13 +3,13 @@ namespace Piecewise.Engine.Raylib.Platform;
 /// <summary>Decides, tick by tick, whether the window draws a frame. Nothing is drawn while nothing on screen changed.
 /// A change is drawn at once while the player is at it (input in the last few seconds: a drag, a camera flight
 /// after a drop); animation that runs on by itself (birds, flags, clouds) is drawn at half the tick rate; an
-/// unfocused window a few times a second; a minimised one never. A resize, an uncovered window or a screenshot is
+/// unfocused window twice a second; a minimised one never. A resize, an uncovered window or a screenshot is
 /// drawn at once whatever else holds.</summary>
 public sealed class RedrawPolicy
 {
     public const double InteractionSeconds = 3.0;
     public const double AmbientFrameSeconds = 1.0 / 30.0;
-    public const double UnfocusedFrameSeconds = 0.25;
+    public const double UnfocusedFrameSeconds = 0.5;
 
     // Ticks come on a 60 Hz grid with jitter; a frame due within this much of its interval counts as due.
     private const double Tolerance = 0.004;

@@ -14,7 +14,9 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
     /// <summary>Commands drawn in the last frame.</summary>
     public int CommandCount { get; private set; }
 
-    public void Draw(ReadOnlySpan<UiDrawCommand> commands, int screenWidth, int screenHeight)
+    /// <summary>Draws the commands; with <paramref name="frameClip"/>, nothing outside that box (the masks' clips
+    /// are cut to it too).</summary>
+    public void Draw(ReadOnlySpan<UiDrawCommand> commands, int screenWidth, int screenHeight, PixelRect? frameClip = null)
     {
         CommandCount = commands.Length;
         if (commands.Length == 0)
@@ -38,7 +40,7 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
                 batch.Flush();
                 clipped = command.Clipped;
                 clip = command.Clip;
-                ApplyClip(clipped, clip);
+                ApplyClip(clipped, clip, frameClip);
             }
             if (command.Kind == UiDrawKind.Text)
             {
@@ -63,7 +65,7 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
         EndText(ref textFace);
         batch.Flush();
         if (clipped)
-            Rlgl.DisableScissorTest();
+            ApplyClip(false, default, frameClip);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -80,20 +82,24 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
         face = null;
     }
 
-    private static void ApplyClip(bool clipped, Rect clip)
+    private static void ApplyClip(bool clipped, Rect clip, PixelRect? frameClip)
     {
         if (!clipped)
         {
-            Rlgl.DisableScissorTest();
+            if (frameClip is { } frame)
+                Rlgl.Scissor(frame.X, frame.Y, frame.Width, frame.Height);
+            else
+                Rlgl.DisableScissorTest();
             return;
         }
         // The scissor box is in window pixels from the bottom-left corner, as the UI's clip is.
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
-        var width = Math.Max(0, (int)MathF.Ceiling(clip.X + clip.Width) - x);
-        var height = Math.Max(0, (int)MathF.Ceiling(clip.Y + clip.Height) - y);
+        var box = new PixelRect(x, y, Math.Max(0, (int)MathF.Ceiling(clip.X + clip.Width) - x), Math.Max(0, (int)MathF.Ceiling(clip.Y + clip.Height) - y));
+        if (frameClip is { } outer)
+            box = box.Intersect(outer);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
+        Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
     }
 
     private static void DrawText(in UiTextRun run, GlyphAtlasFont face)

@@ -79,8 +79,9 @@ internal sealed class ScreenCapture : IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            // The encoder picks the format from the extension, so the temporary name keeps ".png".
-            var partial = path + ".partial.png";
+            // The encoder picks the format from the extension, so the temporary name keeps ".png"; its leading dot
+            // keeps it out of a listing of the screenshots while it is written.
+            var partial = Path.Combine(folder ?? string.Empty, $".{Path.GetFileNameWithoutExtension(path)}.partial.png");
             if (!Raylib_cs.Raylib.ExportImage(image, partial))
             {
                 Log.Error($"The screenshot could not be written to {path}.");

@@ -6,21 +6,50 @@ namespace Piecewise.Engine.Raylib.Rendering;
 
 /// <summary>Uploads engine textures when they are first drawn (and again when their pixels change), with mipmaps and
 /// trilinear filtering so that art drawn smaller than its pixels stays smooth. The CPU copy of the pixels is freed
-/// once uploaded. Textures whose engine object has been collected are unloaded from the GPU in a periodic sweep.</summary>
+/// once uploaded. Textures whose engine object has been collected are unloaded from the GPU in a periodic sweep, and
+/// so are those that can be read back (<see cref="EngineTexture.Reload"/>) once no drawn frame has used them for a
+/// while (<see cref="TextureResidency"/>); one drawn again is read back on a worker and shows a frame or two later.</summary>
 internal sealed unsafe class TextureUploader : IDisposable
 {
     private readonly List<(WeakReference<EngineTexture> Owner, UploadedTexture Upload)> _uploads = [];
+    private readonly HashSet<EngineTexture> _reloading = [];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, byte[]? Pixels)> _reloaded = new();
+    private long _drawnFrames;
 
     public int UploadedCount => _uploads.Count;
+
+    /// <summary>Bytes the uploaded textures take, mipmaps included.</summary>
+    public long UploadedBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (_, upload) in _uploads)
+            {
+                if (upload.Texture.Id != 0)
+                    bytes += BytesOf(upload);
+            }
+            return bytes;
+        }
+    }
 
     /// <summary>The texture to draw; one with id 0 when there is nothing to draw (no pixels were ever given).</summary>
     public Texture2D Resolve(EngineTexture texture)
     {
         if (texture.BackendHandle is UploadedTexture uploaded && uploaded.Version == texture.Version)
+        {
+            uploaded.LastDrawnFrame = _drawnFrames;
             return uploaded.Texture;
+        }
         var pixels = texture.Pixels;
         if (pixels is null)
-            return texture.BackendHandle is UploadedTexture stale ? stale.Texture : default;
+        {
+            if (texture.BackendHandle is UploadedTexture stale)
+                return stale.Texture;
+            if (texture.Reload is not null)
+                StartReload(texture);
+            return default;
+        }
 
         Texture2D gpu;
         if (texture.BackendHandle is UploadedTexture previous && previous.Texture.Width == texture.Width && previous.Texture.Height == texture.Height)
@@ -37,7 +66,7 @@ internal sealed unsafe class TextureUploader : IDisposable
             if (texture.BackendHandle is UploadedTexture replaced)
                 Unload(replaced);
             gpu = Upload(pixels, texture.Width, texture.Height);
-            var upload = new UploadedTexture(gpu, texture.Version);
+            var upload = new UploadedTexture(gpu, texture.Version) { LastDrawnFrame = _drawnFrames };
             texture.BackendHandle = upload;
             _uploads.Add((new WeakReference<EngineTexture>(texture), upload));
         }
@@ -45,19 +74,76 @@ internal sealed unsafe class TextureUploader : IDisposable
         return gpu;
     }
 
-    /// <summary>Unloads the GPU copies of textures nothing refers to any more.</summary>
+    /// <summary>Counts a drawn frame, the clock textures are kept by.</summary>
+    public void FrameDrawn() => _drawnFrames++;
+
+    /// <summary>Hands textures read back on workers their pixels (on the main thread, which marks the frame changed so
+    /// that they are drawn); true when any came.</summary>
+    public bool TakeReloaded()
+    {
+        var any = false;
+        while (_reloaded.TryDequeue(out var done))
+        {
+            _reloading.Remove(done.Texture);
+            any = true;
+            if (done.Pixels is null)
+                Log.Warning($"The texture {done.Texture} could not be read back; it stays blank.");
+            else if (done.Texture.Pixels is null && done.Texture.BackendHandle is null)
+                done.Texture.SetPixels(done.Pixels);
+        }
+        return any;
+    }
+
+    /// <summary>Unloads the GPU copies of textures nothing refers to any more, and of those that can be read back and
+    /// that no recent drawn frame has used.</summary>
     public int SweepCollected()
     {
+        long reloadable = 0;
+        foreach (var (owner, upload) in _uploads)
+        {
+            if (owner.TryGetTarget(out var texture) && texture.Reload is not null && upload.Texture.Id != 0)
+                reloadable += BytesOf(upload);
+        }
         var removed = 0;
         for (var i = _uploads.Count - 1; i >= 0; i--)
         {
-            if (_uploads[i].Owner.TryGetTarget(out _))
-                continue;
-            Unload(_uploads[i].Upload);
+            var upload = _uploads[i].Upload;
+            if (_uploads[i].Owner.TryGetTarget(out var owner))
+            {
+                if (owner.Reload is null || upload.Texture.Id == 0 || !ReferenceEquals(owner.BackendHandle, upload)
+                    || !TextureResidency.MayEvict(reloadable, upload.LastDrawnFrame, _drawnFrames))
+                    continue;
+                reloadable -= BytesOf(upload);
+                owner.BackendHandle = null;
+            }
+            Unload(upload);
             _uploads.RemoveAt(i);
             removed++;
         }
         return removed;
+    }
+
+    private static long BytesOf(UploadedTexture upload) =>
+        (long)upload.Texture.Width * upload.Texture.Height * 4 * (upload.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+
+    private void StartReload(EngineTexture texture)
+    {
+        if (!_reloading.Add(texture))
+            return;
+        var reload = texture.Reload!;
+        _ = Task.Run(() =>
+        {
+            byte[]? pixels;
+            try
+            {
+                pixels = reload();
+            }
+            catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                pixels = null;
+            }
+            _reloaded.Enqueue((texture, pixels?.Length == texture.Width * texture.Height * 4 ? pixels : null));
+        });
     }
 
     public void Dispose()

@@ -9,4 +9,7 @@ internal sealed class UploadedTexture(Texture2D texture, int version)
 
     /// <summary>The engine texture's version the upload was made from.</summary>
     public int Version { get; set; } = version;
+
+    /// <summary>The number of the last drawn frame that drew it.</summary>
+    public long LastDrawnFrame { get; set; }
 }

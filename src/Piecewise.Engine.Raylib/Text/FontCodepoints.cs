@@ -17,6 +17,16 @@ internal static class FontCodepoints
         return [.. list];
     }
 
+    /// <summary>What a first start bakes before its first frame: Basic Latin, the ellipsis and the dashes. The rest
+    /// follows on a worker while that frame is drawn.</summary>
+    public static int[] First()
+    {
+        var list = new List<int>(100);
+        AddRange(list, 0x20, 0x7E);
+        list.AddRange([0x2013, 0x2014, 0x2026]);
+        return [.. list];
+    }
+
     private static void AddRange(List<int> list, int first, int last)
     {
         for (var c = first; c <= last; c++)

@@ -25,6 +25,16 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
         }
     }
 
+    private RasterisedGlyphs(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int baseSize, float lineHeightFactor)
+    {
+        Glyphs = glyphs;
+        Recs = recs;
+        Atlas = atlas;
+        Count = count;
+        BaseSize = baseSize;
+        LineHeightFactor = lineHeightFactor;
+    }
+
     public GlyphInfo* Glyphs { get; private set; }
 
     /// <summary>Where each glyph lies in <see cref="Atlas"/>.</summary>
@@ -39,14 +49,14 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
 
     public float LineHeightFactor { get; }
 
-    /// <summary>Rasterises the code points of a single-face font file in slices, one slice per worker.</summary>
+    /// <summary>Rasterises the code points of a single-face font file in slices, one slice per thread.</summary>
     /// <exception cref="InvalidDataException">The rasteriser could not read the font.</exception>
     public static RasterisedGlyphs Rasterise(byte[] face, int baseSize, int[] codepoints, int workers)
     {
         workers = Math.Clamp(workers, 1, codepoints.Length);
         var slice = (codepoints.Length + workers - 1) / workers;
         var parts = new nint[workers];
-        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, part =>
+        void RasterisePart(int part)
         {
             var start = part * slice;
             var count = Math.Min(slice, codepoints.Length - start);
@@ -55,7 +65,18 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
             fixed (byte* data = face)
             fixed (int* points = &codepoints[start])
                 parts[part] = (nint)Raylib_cs.Raylib.LoadFontData(data, face.Length, baseSize, points, count, FontType.Sdf);
-        });
+        }
+        // Threads of their own rather than the pool's, which a cold start fills with art work.
+        var threads = new Thread[workers - 1];
+        for (var part = 1; part < workers; part++)
+        {
+            var index = part;
+            threads[part - 1] = new Thread(() => RasterisePart(index)) { IsBackground = true, Name = $"Glyphs {index}" };
+            threads[part - 1].Start();
+        }
+        RasterisePart(0);
+        foreach (var thread in threads)
+            thread.Join();
 
         var merged = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
         var failed = false;
@@ -80,6 +101,24 @@ internal sealed unsafe class RasterisedGlyphs : IDisposable
             throw new InvalidDataException("The font file could not be rasterised.");
         }
         return new RasterisedGlyphs(merged, codepoints.Length, baseSize, TrueTypeFile.LineHeightFactor(face));
+    }
+
+    /// <summary>Glyphs made before and read back (see <see cref="GlyphCache"/>): the atlas pixels and each glyph's
+    /// metrics and place in the atlas, copied into memory that raylib frees as it frees its own.</summary>
+    public static RasterisedGlyphs FromParts(byte[] atlasPixels, int width, int height, PixelFormat format,
+        ReadOnlySpan<(int Value, int OffsetX, int OffsetY, int AdvanceX, Rectangle Rec)> glyphs, int baseSize, float lineHeightFactor)
+    {
+        var data = Raylib_cs.Raylib.MemAlloc((uint)atlasPixels.Length);
+        atlasPixels.CopyTo(new Span<byte>(data, atlasPixels.Length));
+        var atlas = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = format };
+        var infos = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(glyphs.Length * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(glyphs.Length * sizeof(Rectangle)));
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            infos[i] = new GlyphInfo { Value = glyphs[i].Value, OffsetX = glyphs[i].OffsetX, OffsetY = glyphs[i].OffsetY, AdvanceX = glyphs[i].AdvanceX };
+            recs[i] = glyphs[i].Rec;
+        }
+        return new RasterisedGlyphs(infos, recs, atlas, glyphs.Length, baseSize, lineHeightFactor);
     }
 
     /// <summary>Hands the glyph and rectangle arrays over to a font, which frees them from then on, and frees the

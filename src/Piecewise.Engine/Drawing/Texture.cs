@@ -24,12 +24,19 @@ public sealed class Texture
 
     public string Name { get; }
 
+    /// <summary>Reads the pixels again after they were released (an atlas page kept in the art cache): with it the
+    /// backend may let go of a texture nothing has drawn for a while and fetch it back when it is drawn again, so a
+    /// big map keeps only what is near the camera. Called on a worker; null when the pixels cannot be had again.</summary>
+    public Func<byte[]?>? Reload { get; init; }
+
     /// <summary>Whatever the backend needs to draw this texture (its uploaded texture), set by the backend.</summary>
     public object? BackendHandle { get; set; }
 
     /// <summary>Bumped when the pixels change, so the backend knows to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Gives the texture new pixels (or the same ones read back after a <see cref="Reload"/>); the backend
+    /// uploads them the next time the texture is drawn.</summary>
     public void SetPixels(byte[] pixels)
     {
         if (pixels.Length != Width * Height * 4)

@@ -58,6 +58,27 @@ public sealed class AtlasPackerTests
     }
 
     [Fact]
+    public void Images_asked_for_together_share_pages_and_images_asked_for_far_apart_do_not()
+    {
+        // Four places of a map, each a page's worth of sprites, mixed sizes so that tallest-first would interleave them.
+        var random = new Random(11);
+        var items = new List<AtlasItem>();
+        for (var place = 0; place < 4; place++)
+        {
+            for (var i = 0; i < 12; i++)
+                items.Add(new AtlasItem($"place{place}/{i}", Pattern(random.Next(20, 60), random.Next(10, 70), seed: (place * 100) + i)));
+        }
+
+        var layout = AtlasPacker.Pack(items, pageSize: 160, padding: Padding);
+
+        int[] PagesOf(int place) => [.. items.Where(item => item.Name.StartsWith($"place{place}/", StringComparison.Ordinal))
+            .Select(item => layout.ByName[item.Name].Page).Distinct()];
+        Assert.All(Enumerable.Range(0, 4), place => Assert.InRange(PagesOf(place).Length, 1, 3));
+        Assert.Empty(PagesOf(0).Intersect(PagesOf(3)));
+        Assert.True(PagesOf(0).Max() <= PagesOf(3).Min(), "The first place's sprites come on pages before the last place's.");
+    }
+
+    [Fact]
     public void Two_images_with_one_name_are_refused()
     {
         var items = new[] { new AtlasItem("door", Pattern(4, 4, 1)), new AtlasItem("door", Pattern(4, 4, 2)) };

@@ -34,6 +34,22 @@ public sealed class FramePacerTests
     }
 
     [Fact]
+    public void A_new_rate_applies_from_the_tick_after_the_last_one_taken()
+    {
+        var pacer = new FramePacer(Tick);
+        pacer.BeginTick(0);
+
+        pacer.ChangeTickSeconds(0.05);
+        Assert.Equal(0.05, pacer.WaitBeforeTick(0), 9);
+        Assert.Equal(0.05, pacer.BeginTick(0.05), 9);
+        Assert.Equal(0.05, pacer.WaitBeforeTick(0.05), 9);
+
+        pacer.ChangeTickSeconds(Tick);
+        Assert.Equal(Tick, pacer.WaitBeforeTick(0.05), 9);
+        Assert.Throws<ArgumentOutOfRangeException>(() => pacer.ChangeTickSeconds(0.5));
+    }
+
+    [Fact]
     public void A_clock_that_steps_back_never_yields_negative_time()
     {
         var pacer = new FramePacer(Tick);

@@ -10,8 +10,8 @@ public sealed class RedrawPolicyTests
     // Something changes every tick for one second after a first second of settling.
     [InlineData(true, true, 60)]   // the player is at it: every tick
     [InlineData(true, false, 30)]  // animation running by itself: every other tick
-    [InlineData(false, false, 4)]  // unfocused: four times a second
-    [InlineData(false, true, 4)]
+    [InlineData(false, false, 2)]  // unfocused: twice a second
+    [InlineData(false, true, 2)]
     public void Changes_are_drawn_as_often_as_the_situation_needs(bool focused, bool input, int expectedDraws)
     {
         var policy = new RedrawPolicy();

@@ -36,6 +36,64 @@ public sealed class ScreenImage
         }
     }
 
+    /// <summary>Reads an X window dump (xwd's ZPixmap of 24 or 32 bits a pixel): what the window really shows, not a
+    /// frame the game drew again for a screenshot.</summary>
+    public static ScreenImage LoadWindowDump(string path)
+    {
+        var dump = File.ReadAllBytes(path);
+        uint Field(int index) => System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(dump.AsSpan(index * 4, 4));
+        var (headerSize, format, width, height) = ((int)Field(0), Field(2), (int)Field(4), (int)Field(5));
+        var (byteOrder, bitsPerPixel, bytesPerLine) = (Field(7), (int)Field(11), (int)Field(12));
+        var (redMask, greenMask, blueMask, colours) = (Field(14), Field(15), Field(16), (int)Field(19));
+        if (format != 2 || bitsPerPixel is not (24 or 32))
+            throw new InvalidDataException($"{path}: only 24- or 32-bit ZPixmap dumps are read (format {format}, {bitsPerPixel} bits).");
+        var pixels = headerSize + (colours * 12);
+        var bytesPerPixel = bitsPerPixel / 8;
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var at = pixels + (y * bytesPerLine) + (x * bytesPerPixel);
+                uint value = 0;
+                for (var b = 0; b < bytesPerPixel; b++)
+                    value |= (uint)dump[at + b] << (byteOrder == 0 ? 8 * b : 8 * (bytesPerPixel - 1 - b));
+                var i = ((y * width) + x) * 4;
+                rgba[i] = Channel(value, redMask);
+                rgba[i + 1] = Channel(value, greenMask);
+                rgba[i + 2] = Channel(value, blueMask);
+                rgba[i + 3] = 255;
+            }
+        }
+        return new ScreenImage(width, height, rgba);
+    }
+
+    /// <summary>The share (0..1) of pixels whose colour differs from the other image's by more than the tolerance in
+    /// any channel; the images must be the same size.</summary>
+    public double ShareDifferentFrom(ScreenImage other, int tolerance = 24)
+    {
+        if (other.Width != Width || other.Height != Height)
+            throw new ArgumentException($"A {other.Width}x{other.Height} image cannot be compared with a {Width}x{Height} one.", nameof(other));
+        var different = 0;
+        for (var i = 0; i < _rgba.Length; i += 4)
+        {
+            if (Math.Abs(_rgba[i] - other._rgba[i]) > tolerance || Math.Abs(_rgba[i + 1] - other._rgba[i + 1]) > tolerance ||
+                Math.Abs(_rgba[i + 2] - other._rgba[i + 2]) > tolerance)
+                different++;
+        }
+        return different / (double)(Width * Height);
+    }
+
+    private static byte Channel(uint value, uint mask)
+    {
+        if (mask == 0)
+            return 0;
+        var shift = System.Numerics.BitOperations.TrailingZeroCount(mask);
+        var bits = System.Numerics.BitOperations.PopCount(mask);
+        var raw = (value & mask) >> shift;
+        return (byte)(bits >= 8 ? raw >> (bits - 8) : raw * 255 / ((1u << bits) - 1));
+    }
+
     /// <summary>The colour at a pixel, counted from the top-left corner, as "#RRGGBB".</summary>
     public string HexAt(int x, int y)
     {
