@@ -1,5 +1,4 @@
 using System.Runtime;
-using System.Runtime.InteropServices;
 
 namespace Piecewise.Engine.Raylib.Platform;
 
@@ -7,7 +6,7 @@ namespace Piecewise.Engine.Raylib.Platform;
 /// images, pixel arrays and vector pictures are garbage by then, but the managed heap keeps its high-water mark and
 /// the C allocator keeps the pages freed on each worker's own arena. One compacting collection and a trim of the
 /// allocator bring a cold start (art rendered) down to what a warm one (art read from the cache) holds.</summary>
-public static partial class MemorySettler
+public static class MemorySettler
 {
     /// <summary>Collects and compacts the managed heap, large objects included, then returns free memory of the C
     /// heap to the system. Blocks for a few tens of milliseconds; call it after a frame, not before one.</summary>
@@ -18,7 +17,7 @@ public static partial class MemorySettler
         GC.WaitForPendingFinalizers();
         // Finalizers free native images (SkiaSharp bitmaps, pictures) that nothing disposed.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
     }
 
     /// <summary>Resident memory and its parts: the managed heap, the textures uploaded, and the rest (native libraries,
@@ -35,21 +34,4 @@ public static partial class MemorySettler
     }
 
     private static long Megabytes(long bytes) => bytes / (1024 * 1024);
-
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux())
-            return;
-        try
-        {
-            _ = MallocTrim(0);
-        }
-        catch (Exception fault) when (fault is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Another C library (musl) has no trim; its heap keeps what it keeps.
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 }
