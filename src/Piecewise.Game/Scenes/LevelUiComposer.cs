@@ -76,21 +76,7 @@ internal sealed class LevelUiComposer
 
     public void Compose()
     {
-        var canvasObject = new SceneObject("LevelCanvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        // Turned with the window, so the counters stay readable in a landscape window.
-        canvasObject.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.ExpandByOrientation;
-        _scene.Canvas = canvas;
-
-        // The game's controls sit in one group, which the level-complete menu fades out; the bottom panel of tray,
-        // page bar and boosters in one more, which a level completed before hides.
-        var gameUi = new SceneObject("GameUi", canvasObject);
-        UiLayout.Fill(gameUi);
-        _scene.GameUi = gameUi.AddComponent<CanvasGroup>();
-        var bottom = new SceneObject("BottomMenu", gameUi);
-        UiLayout.Fill(bottom);
-        _scene.BottomMenu = bottom;
-
+        var (canvasObject, gameUi, bottom) = ComposeFrame();
         ComposeTray(bottom);
         ComposeBoosters(bottom);
         ComposeCounters(gameUi);
@@ -116,22 +102,30 @@ internal sealed class LevelUiComposer
     /// way home. No energy, coins or boosters: the player's own pictures cost nothing to play.</summary>
     public void ComposeTrayOnly()
     {
-        var canvasObject = new SceneObject("LevelCanvas");
-        _scene.Canvas = canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
-        var gameUi = new SceneObject("GameUi", canvasObject);
-        UiLayout.Fill(gameUi);
-        _scene.GameUi = gameUi.AddComponent<CanvasGroup>();
-        var bottom = new SceneObject("BottomMenu", gameUi);
-        UiLayout.Fill(bottom);
-        _scene.BottomMenu = bottom;
-
+        var (canvasObject, gameUi, bottom) = ComposeFrame();
         ComposeTray(bottom);
         ComposeCarriedPiece(canvasObject);
         ComposeMainMenuButton(gameUi);
         canvasObject.AddComponent<ButtonsSound>();
         canvasObject.AddComponent<EscapeKey>()._leavesToMainMenu = true;
         new SceneObject("EventSystem").AddComponent<UiEventSystem>();
+    }
+
+    /// <summary>The level canvas and its two groups: the game's controls, which the level-complete menu fades out,
+    /// and inside them the bottom panel of tray, page bar and boosters, which a level completed before hides.</summary>
+    private (SceneObject Canvas, SceneObject GameUi, SceneObject Bottom) ComposeFrame()
+    {
+        var canvasObject = new SceneObject("LevelCanvas");
+        _scene.Canvas = canvasObject.AddComponent<Canvas>();
+        // Turned with the window, so the counters stay readable in a landscape window.
+        canvasObject.AddComponent<CanvasScaler>().MatchMode = ScreenMatchMode.ExpandByOrientation;
+        var gameUi = new SceneObject("GameUi", canvasObject);
+        UiLayout.Fill(gameUi);
+        _scene.GameUi = gameUi.AddComponent<CanvasGroup>();
+        var bottom = new SceneObject("BottomMenu", gameUi);
+        UiLayout.Fill(bottom);
+        _scene.BottomMenu = bottom;
+        return (canvasObject, gameUi, bottom);
     }
 
     /// <summary>The way back to the main menu, in the top-right corner under the coins.</summary>
