@@ -72,7 +72,8 @@ public sealed class DataFolderFaultTests(VirtualDisplay display)
         using var game = GameProcess.Start(["--windowed", "540x960"], display.GameEnvironment(), data);
 
         game.WaitForLog("The player was told that progress is not being saved", Start);
-        game.WaitForLog("Farm opened", Start);
+        // Empty data is a first launch, which opens the tutorial.
+        game.WaitForLog("Tutorial opened", Start);
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
 
         var lines = game.ReadLog().Split('\n');
