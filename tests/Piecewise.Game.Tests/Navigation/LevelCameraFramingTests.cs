@@ -33,7 +33,7 @@ public sealed class LevelCameraFramingTests
     public static TheoryData<string, int, int> FramedLevels()
     {
         var cases = new TheoryData<string, int, int>();
-        foreach (var level in new[] { "Farm" })
+        foreach (var level in new[] { "Farm", "Tutorial", "Harbour", "Alpine" })
             foreach (var (width, height) in new[] { (540, 960), (360, 640), (1080, 1920), (1000, 600), (1280, 720), (1920, 1080) })
                 cases.Add(level, width, height);
         return cases;
