@@ -9,8 +9,8 @@ namespace Piecewise.Game.Scenes;
 /// <summary>
 /// Makes a level scene's art ready before the scene is built, in the batches its build asks for (the level's own art,
 /// then the art every level shares), so the build finds everything rendered and the art cache keys match whichever
-/// way the level was opened first. The main menu's art (its sprites and every level's card picture) is prepared the
-/// same way. An asynchronous load renders on a worker and reports how far it has got. Other scenes need nothing.
+/// way the level was opened first. The main menu's sprites are prepared the same way; its card pictures only start
+/// on workers, since the menu shows without them. An asynchronous load renders on a worker and reports how far it has got. Other scenes need nothing.
 /// </summary>
 public sealed class LevelScenePreparer : IScenePreparer
 {
@@ -19,7 +19,7 @@ public sealed class LevelScenePreparer : IScenePreparer
     private readonly LevelLoader? _loader;
     private readonly PreparedLevels _prepared;
 
-    /// <param name="cardPictures">The level cards' pictures, rendered with the main menu's art; none without a menu.</param>
+    /// <param name="cardPictures">The level cards' pictures, started with the main menu's art; none without a menu.</param>
     /// <param name="content">The content folder the level files are read from.</param>
     /// <param name="prepared">Where the level files read here wait for their scene's build; without one they are
     /// read only to find their art.</param>
@@ -93,10 +93,10 @@ public sealed class LevelScenePreparer : IScenePreparer
     {
         try
         {
-            var thumbnails = _cardPictures is null ? [] : _cardPictures.All.Values.ToList();
-            // The sprites are a few small files; the card pictures are most of the work.
-            _art.Prepare([.. MainMenuSceneBuilder.Requests()], progress is null ? null : done => progress.Report(done * 0.2f));
-            _art.PrepareComposites(thumbnails, progress is null ? null : done => progress.Report(0.2f + (done * 0.8f)));
+            // The card pictures are most of the work and the menu does not wait for them: they start on workers here
+            // and each card takes its own when it is made.
+            _cardPictures?.Load();
+            _art.Prepare([.. MainMenuSceneBuilder.Requests()], progress is null ? null : done => progress.Report(done));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ContentRejectedException or InvalidDataException)
         {

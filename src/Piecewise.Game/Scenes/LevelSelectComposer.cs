@@ -24,14 +24,12 @@ internal sealed class LevelSelectComposer
     private static readonly Color ClosedPicture = new(0.42f, 0.38f, 0.34f, 1f);
     private static readonly Color OpenedBackground = Color.White;
 
-    private readonly IAssetProvider _art;
     private readonly MenuStyle _style;
     private readonly IReadOnlyList<string> _levels;
     private readonly LevelCardPictures _pictures;
 
-    public LevelSelectComposer(IAssetProvider art, MenuStyle style, IReadOnlyList<string> levels, LevelCardPictures pictures)
+    public LevelSelectComposer(MenuStyle style, IReadOnlyList<string> levels, LevelCardPictures pictures)
     {
-        _art = art;
         _style = style;
         _levels = levels;
         _pictures = pictures;
@@ -67,6 +65,10 @@ internal sealed class LevelSelectComposer
         var cards = new List<UILevelSelector>();
         for (var i = 0; i < _levels.Count; i++)
             cards.Add(Card(grid, _levels[i], i == 0 ? null : _levels[i - 1]));
+        var setter = panel.AddComponent<LevelCardPictureSetter>();
+        setter._load = _pictures.Load();
+        setter._levels = [.. _levels];
+        setter._pictures = [.. cards.Select(card => card._levelIcon!)];
         var window = panel.AddComponent<LevelSelectWindow>();
         window._selectors = [.. cards];
         scene.LevelSelect = window;
@@ -84,7 +86,8 @@ internal sealed class LevelSelectComposer
 
         var pictureObject = new SceneObject("Picture", card);
         UiLayout.Place(pictureObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), PictureSize);
-        var picture = UiLayout.Image(pictureObject, Thumbnail(level));
+        // Empty until its worker has made it: a flat patch in the card's colours holds its place.
+        var picture = UiLayout.Image(pictureObject, null);
         picture.RaycastTarget = false;
         // The frame rounds the picture's corners in the card's colour.
         var frame = new SceneObject("Frame", pictureObject);
@@ -152,6 +155,4 @@ internal sealed class LevelSelectComposer
         image.RaycastTarget = false;
         return image;
     }
-
-    private Sprite? Thumbnail(string level) => _pictures.Of(level) is { } picture ? _art.GetComposite(picture) : null;
 }

@@ -80,7 +80,7 @@ public sealed class MainMenuSceneBuilder
         contentRect.Pivot = new Vector2(0.5f, 0.5f);
         contentRect.AnchorMin = new Vector2(0.5f, 0f);
 
-        var levels = new LevelSelectComposer(_art, _style, _levels, _pictures).Compose(content, scene);
+        var levels = new LevelSelectComposer(_style, _levels, _pictures).Compose(content, scene);
         var journal = JournalComposer.Compose(content, _levels, _style);
         var settings = new SettingsComposer(_style);
         var settingsPanel = settings.ComposePanel(content, scene);
