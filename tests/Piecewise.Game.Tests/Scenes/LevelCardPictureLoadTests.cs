@@ -55,7 +55,7 @@ public sealed class LevelCardPictureLoadTests : IDisposable
     }
 
     [Fact]
-    public async Task A_level_whose_picture_cannot_be_made_keeps_its_place_and_the_others_still_come_in()
+    public void A_level_whose_picture_cannot_be_made_keeps_its_place_and_the_others_still_come_in()
     {
         var levels = new[] { "Farm", "Harbour" };
         var pictures = new LevelCardPictures(_art, levels);
@@ -63,7 +63,8 @@ public sealed class LevelCardPictureLoadTests : IDisposable
         _art.Release();
 
         var load = pictures.Load();
-        await load.Completion.WaitAsync(TimeSpan.FromMinutes(2));
+        // Awaiting here would wait on the game's own thread, which only runs as frames are stepped.
+        Assert.True(_game.Host.StepUntil(() => load.Completion.IsCompleted, maxFrames: 50_000_000));
 
         Assert.True(load.TryGet("Farm", out var farm));
         Assert.Null(farm);
