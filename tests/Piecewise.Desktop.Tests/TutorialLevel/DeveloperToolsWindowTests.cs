@@ -19,6 +19,7 @@ public sealed class DeveloperToolsWindowTests(VirtualDisplay display)
     private const int Height = 960;
     private const string Level = "Tutorial";
     private const string ButtonGreen = "#4FB23A";
+    private const string CaptionCream = "#FFF8EC";
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(90);
 
     /// <summary>From the last piece to the complete menu's buttons, with room to spare.</summary>
@@ -43,6 +44,7 @@ public sealed class DeveloperToolsWindowTests(VirtualDisplay display)
         var shot = Screenshot(game, xdo, 1);
         Assert.True(Share(shot, Inner(level.WindowBox(complete)), ButtonGreen, 40) > 0.3, "No \"Complete picture\" button shows with --dev.");
         Assert.True(Share(shot, Inner(level.WindowBox(refill)), ButtonGreen, 40) > 0.3, "No \"Refill energy\" button shows with --dev.");
+        Assert.True(Share(shot, Inner(level.WindowBox(refill)), CaptionCream, 20) > 0.05, "The \"Refill energy\" button shows no caption with --dev.");
 
         void Click(SceneObject button, float seconds)
         {
@@ -97,9 +99,10 @@ public sealed class DeveloperToolsWindowTests(VirtualDisplay display)
         xdo.MoveTo(window, Width / 2, 40);
         Thread.Sleep(1500);
 
+        // The map's own greens (grass, a bush) may lie where a button would be; a button's caption may not.
         var shot = Screenshot(game, xdo, 1);
-        Assert.True(Share(shot, Inner(complete), ButtonGreen, 40) < 0.02, "A cheat button shows without --dev.");
-        Assert.True(Share(shot, Inner(refill), ButtonGreen, 40) < 0.02, "A cheat button shows without --dev.");
+        Assert.True(Share(shot, Inner(complete), CaptionCream, 20) < 0.02, "A cheat button shows without --dev.");
+        Assert.True(Share(shot, Inner(refill), CaptionCream, 20) < 0.02, "A cheat button shows without --dev.");
         foreach (var box in new[] { complete, refill })
         {
             xdo.MoveTo(window, box.Left + box.Width / 2, box.Top + box.Height / 2);
