@@ -12,7 +12,10 @@ namespace Piecewise.Art.Atlas;
 /// one page lie near one another on the map, and the window needs only the pages near the camera.</remarks>
 public static class AtlasPacker
 {
-    public const int DefaultPageSize = 2048;
+    /// <summary>The side of a page. The window uploads a page whole (with its mipmaps, a third more) as soon as one of
+    /// its sprites is drawn, so a small page keeps the art far from the camera off the GPU: Farm's view at the start
+    /// touches 44 MB of 1024-pixel pages against 59 MB of 2048-pixel ones. Larger images get a page of their own.</summary>
+    public const int DefaultPageSize = 1024;
 
     public const int DefaultPadding = 2;
 
