@@ -13,9 +13,11 @@ namespace Piecewise.Art.Atlas;
 public static class AtlasPacker
 {
     /// <summary>The side of a page. The window uploads a page whole (with its mipmaps, a third more) as soon as one of
-    /// its sprites is drawn, so a small page keeps the art far from the camera off the GPU: Farm's view at the start
-    /// touches 44 MB of 1024-pixel pages against 59 MB of 2048-pixel ones. Larger images get a page of their own.</summary>
-    public const int DefaultPageSize = 1024;
+    /// its sprites is drawn, so a small page keeps the art far from the camera off the GPU: Farm's opening view takes
+    /// 31 MB of textures on 512-pixel pages, 44 MB on 1024 and 59 MB on 2048. Smaller still (256) saved 7 MB more
+    /// but tripled the files a warm start reads, and the level opened 100 ms later. Larger images get a page of
+    /// their own.</summary>
+    public const int DefaultPageSize = 512;
 
     public const int DefaultPadding = 2;
 
