@@ -193,9 +193,10 @@ public sealed class ArtAssetProvider : IAssetProvider
         }
     }
 
-    /// <summary>The pixels of atlas pages a scene may keep however many it has not drawn yet: a level of a few pages
-    /// (Farm's are five) keeps them all, so effects that appear later (coins, the completion show) never wait for theirs.</summary>
-    public const long KeptPageBytes = 96L * 1024 * 1024;
+    /// <summary>The pixels of atlas pages a scene may keep however many it has not drawn yet: a scene of a page or two
+    /// keeps them all. A level's pages beyond that wait on disk until drawn (then they show a frame or two later):
+    /// kept, Farm's undrawn pages held 15 MB that the player may never look at.</summary>
+    public const long KeptPageBytes = 8L * 1024 * 1024;
 
     /// <summary>When the pages made so far hold more than <paramref name="keptBytes"/>, lets go of the pixels of every
     /// page that the window has not taken yet (nothing on it was drawn) and that can be read back from the cache when

@@ -61,7 +61,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private string? _pendingScreenshot;
     private bool _announceScreenshot;
     private const long TrimAfterResizeTicks = 30;
+    private const long TrimAfterUploadTicks = 30;
     private long _trimAtTick = -1;
+    private long _uploadsSeen;
     private readonly string _nativeCaptureFolder;
     private bool _nativeCaptureDue;
     private long _ticks;
@@ -170,6 +172,13 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             // Textures left behind by a scene are many megabytes of the driver's heap: give them back once gone.
             if (_ticks % TextureSweepTicks == 0 && _textures.SweepCollected() > 0)
                 NativeHeap.Trim();
+            // Each texture upload frees a picture-sized copy with its mipmaps; the C heap keeps those pages until
+            // trimmed. A level's later art (a group shown after a delay) comes in bursts: trim once a burst is over.
+            if (_textures.UploadsMade != _uploadsSeen)
+            {
+                _uploadsSeen = _textures.UploadsMade;
+                _trimAtTick = _ticks + TrimAfterUploadTicks;
+            }
             if (_ticks == _trimAtTick)
                 NativeHeap.Trim();
         }

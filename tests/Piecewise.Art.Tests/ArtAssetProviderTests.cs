@@ -64,7 +64,7 @@ public sealed class ArtAssetProviderTests
     }
 
     [Fact]
-    public void A_prepared_scene_shares_one_texture_and_a_warm_start_renders_nothing()
+    public void A_prepared_scene_shares_one_sheet_and_a_warm_start_renders_nothing()
     {
         using var temp = Fixture.TempFolder();
         var requests = new[]
@@ -82,7 +82,8 @@ public sealed class ArtAssetProviderTests
         Assert.Equal(1f, progress[^1]);
         Assert.True(progress.SequenceEqual(progress.Order()), "progress only rises");
         Assert.Same(house, cold.GetPicture("art/house.svg"));
-        Assert.Same(house.Background.Texture, cold.GetPicture("art/boat.svg").Pieces[0].Sprite.Texture);
+        // Art prepared together is packed on one sheet (on as many of its pages as it fills).
+        Assert.Equal(SheetOf(house.Background.Texture), SheetOf(cold.GetPicture("art/boat.svg").Pieces[0].Sprite.Texture));
         Assert.Equal(3, cold.RenderedFileCount);
 
         var warm = Provider(temp, "house.svg", "boat.svg");
@@ -196,4 +197,6 @@ public sealed class ArtAssetProviderTests
         var page = new RgbaImage(texture.Width, texture.Height, texture.Pixels!);
         return page.Crop(new PixelRect((int)sprite.Rect.X, (int)sprite.Rect.Y, (int)sprite.Rect.Width, (int)sprite.Rect.Height));
     }
+
+    private static string SheetOf(Piecewise.Engine.Drawing.Texture page) => page.Name[..page.Name.IndexOf(" page ", StringComparison.Ordinal)];
 }

@@ -12,7 +12,12 @@ namespace Piecewise.Art.Atlas;
 /// one page lie near one another on the map, and the window needs only the pages near the camera.</remarks>
 public static class AtlasPacker
 {
-    public const int DefaultPageSize = 2048;
+    /// <summary>The side of a page. The window uploads a page whole (with its mipmaps, a third more) as soon as one of
+    /// its sprites is drawn, so a small page keeps the art far from the camera off the GPU: Farm's opening view takes
+    /// 31 MB of textures on 512-pixel pages, 44 MB on 1024 and 59 MB on 2048. Smaller still (256) saved 7 MB more
+    /// but tripled the files a warm start reads, and the level opened 100 ms later. Larger images get a page of
+    /// their own.</summary>
+    public const int DefaultPageSize = 512;
 
     public const int DefaultPadding = 2;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Piecewise.Art.Rendering;
@@ -17,7 +16,7 @@ public sealed class ArtCache
 {
     public const string FolderName = "art-cache";
 
-    private const int IndexFormat = 1;
+    private const int IndexFormat = 2;
 
     private const string IndexFile = "index.json";
 
@@ -103,10 +102,10 @@ public sealed class ArtCache
         foreach (var source in sources)
         {
             var request = source.Request;
-            text.Append(CultureInfo.InvariantCulture, $"{request.Path}\n{request.Kind}\n{request.PixelsPerUnit:R}\n{Convert.ToHexString(SHA256.HashData(source.SvgBytes))}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{request.Path}\n{request.Kind}\n{request.PixelsPerUnit:R}\n{ContentHash.Of(source.SvgBytes)}\n");
         }
 
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()))).ToLowerInvariant();
+        return ContentHash.Of(Encoding.UTF8.GetBytes(text.ToString())).ToLowerInvariant();
     }
 
     /// <summary>Loads a sheet stored under <paramref name="key"/>; false when there is none or it is damaged (then it is removed).</summary>
@@ -148,7 +147,7 @@ public sealed class ArtCache
                 var png = PngCodec.Encode(sheet.Pages[i]);
                 var file = $"page{i}.png";
                 File.WriteAllBytes(Path.Combine(staging, file), png);
-                pages[i] = new PageRecord(file, Convert.ToHexString(SHA256.HashData(png)), sheet.Pages[i].Width, sheet.Pages[i].Height);
+                pages[i] = new PageRecord(file, ContentHash.Of(png), sheet.Pages[i].Width, sheet.Pages[i].Height);
             });
 
             var index = new SheetIndex(IndexFormat, key, [.. pages], [.. sheet.Entries]);
@@ -180,12 +179,12 @@ public sealed class ArtCache
         try
         {
             var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(Path.Combine(folder, IndexFile)), JsonOptions);
-            if (index?.Pages is null || page < 0 || page >= index.Pages.Count || index.Pages[page] is not { File: { } file, Sha256: { } sha } record
+            if (index?.Pages is null || page < 0 || page >= index.Pages.Count || index.Pages[page] is not { File: { } file, Hash: { } hash } record
                 || file.Contains('/', StringComparison.Ordinal) || file.Contains('\\', StringComparison.Ordinal) || file.Contains("..", StringComparison.Ordinal)
                 || record.Width != width || record.Height != height)
                 return null;
             var png = File.ReadAllBytes(Path.Combine(folder, file));
-            if (!string.Equals(Convert.ToHexString(SHA256.HashData(png)), sha, StringComparison.Ordinal))
+            if (!string.Equals(ContentHash.Of(png), hash, StringComparison.Ordinal))
                 return null;
             var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
             return image is not null && image.Width == width && image.Height == height ? image.Pixels : null;
@@ -208,7 +207,7 @@ public sealed class ArtCache
 
         foreach (var record in index.Pages)
         {
-            if (record?.File is null || record.Sha256 is null || record.File.Contains('/', StringComparison.Ordinal)
+            if (record?.File is null || record.Hash is null || record.File.Contains('/', StringComparison.Ordinal)
                 || record.File.Contains('\\', StringComparison.Ordinal) || record.File.Contains("..", StringComparison.Ordinal))
                 return null;
         }
@@ -221,7 +220,7 @@ public sealed class ArtCache
             if (FileNodes.KindOf(pagePath) != FileNodeKind.Regular)
                 return;
             var png = File.ReadAllBytes(pagePath);
-            if (!string.Equals(Convert.ToHexString(SHA256.HashData(png)), record.Sha256, StringComparison.Ordinal))
+            if (!string.Equals(ContentHash.Of(png), record.Hash, StringComparison.Ordinal))
                 return;
             var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
             if (image is not null && image.Width == record.Width && image.Height == record.Height)
@@ -282,7 +281,7 @@ public sealed class ArtCache
         }
     }
 
-    private sealed record PageRecord(string File, string Sha256, int Width, int Height);
+    private sealed record PageRecord(string File, string Hash, int Width, int Height);
 
     private sealed record SheetIndex(int Format, string Key, List<PageRecord> Pages, List<SheetEntry> Entries);
 }

@@ -10,7 +10,7 @@ namespace Piecewise.Art.Caching;
 public static class ArtSheetBuilder
 {
     /// <summary>Changes whenever packing would place the same sprites differently; part of cache keys.</summary>
-    public const int PackerVersion = 2;
+    public const int PackerVersion = 3;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 

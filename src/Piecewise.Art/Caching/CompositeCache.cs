@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Piecewise.Art.Rendering;
 using Piecewise.Engine.Assets;
@@ -39,11 +38,11 @@ public sealed class CompositeCache
         foreach (var layer in composite.Layers)
         {
             text.Append(CultureInfo.InvariantCulture,
-                $"{layer.Art}\n{Convert.ToHexString(SHA256.HashData(svgFiles[layer.Art]))}\n" +
+                $"{layer.Art}\n{ContentHash.Of(svgFiles[layer.Art])}\n" +
                 $"{layer.Position.X:R} {layer.Position.Y:R} {layer.Scale:R} {layer.Mirrored} {layer.SortingOrder}\n");
         }
 
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()))).ToLowerInvariant();
+        return ContentHash.Of(Encoding.UTF8.GetBytes(text.ToString())).ToLowerInvariant();
     }
 
     /// <summary>The image stored under <paramref name="key"/>, or null when there is none or it is damaged (then it is removed).</summary>

@@ -27,7 +27,17 @@ public static class PngCodec
     }
 
     /// <summary>Decodes a PNG, or returns null when the bytes are not a readable PNG no larger than the limit.</summary>
-    public static RgbaImage? TryDecode(byte[] png, long maxPixels)
+    public static RgbaImage? TryDecode(byte[] png, long maxPixels) =>
+        PngReader.TryRead(png, maxPixels, out var image) switch
+        {
+            PngReader.Outcome.Decoded => image,
+            PngReader.Outcome.Unsupported => DecodeWithSkia(png, maxPixels),
+            _ => null,
+        };
+
+    // Kept apart so that the vector library loads only for a PNG the caches did not write.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static RgbaImage? DecodeWithSkia(byte[] png, long maxPixels)
     {
         using var data = SKData.CreateCopy(png);
         using var codec = SKCodec.Create(data);

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 using Piecewise.Art.Caching;
 using Piecewise.Engine.Files;
@@ -48,7 +47,7 @@ public sealed class SoundCache
             {
                 Directory.CreateDirectory(Folder);
                 WriteAtomically(file, bytes);
-                index[key] = Convert.ToHexString(SHA256.HashData(bytes));
+                index[key] = ContentHash.Of(bytes);
                 WriteAtomically(Path.Combine(Folder, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index));
             }
             catch (IOException)
@@ -71,7 +70,7 @@ public sealed class SoundCache
             if (FileNodes.KindOf(file) != FileNodeKind.Regular)
                 return null;
             var bytes = File.ReadAllBytes(file);
-            return string.Equals(Convert.ToHexString(SHA256.HashData(bytes)), hash, StringComparison.Ordinal) ? WavFile.TryRead(bytes) : null;
+            return string.Equals(ContentHash.Of(bytes), hash, StringComparison.Ordinal) ? WavFile.TryRead(bytes) : null;
         }
         catch (IOException)
         {

@@ -9,7 +9,7 @@ internal static class TextureResidency
     /// <summary>About ten seconds of frames drawn at the ambient rate, longer when the player is at it.</summary>
     public const long UnusedFrames = 300;
 
-    /// <summary>Eight full atlas pages with their mipmaps.</summary>
+    /// <summary>About 180 MB: what eight 2048-pixel pages take with their mipmaps.</summary>
     public const long KeptBytes = 8L * 2048 * 2048 * 4 * 4 / 3;
 
     public static bool MayEvict(long reloadableBytes, long lastDrawnFrame, long drawnFrames) =>

@@ -18,6 +18,10 @@ internal sealed unsafe class TextureUploader : IDisposable
 
     public int UploadedCount => _uploads.Count;
 
+    /// <summary>How many times pixels have been sent to the GPU: each upload leaves the C heap with the freed copies
+    /// its mipmaps were made in.</summary>
+    public long UploadsMade { get; private set; }
+
     /// <summary>Bytes the uploaded textures take, mipmaps included.</summary>
     public long UploadedBytes
     {
@@ -71,6 +75,7 @@ internal sealed unsafe class TextureUploader : IDisposable
             _uploads.Add((new WeakReference<EngineTexture>(texture), upload));
         }
         texture.ReleasePixels();
+        UploadsMade++;
         return gpu;
     }
 

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Piecewise.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -105,12 +105,13 @@ internal static unsafe class GlyphCache
 
     private static string PathFor(string dataFolder, byte[] face, int baseSize, int[] codepoints)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(face);
-        hash.AppendData(BitConverter.GetBytes(baseSize));
-        hash.AppendData(BitConverter.GetBytes(FormatVersion));
+        // The same hash as the art cache's (no native library to load); see ContentHash.
+        var hash = new XxHash128();
+        hash.Append(face);
+        hash.Append(BitConverter.GetBytes(baseSize));
+        hash.Append(BitConverter.GetBytes(FormatVersion));
         foreach (var codepoint in codepoints)
-            hash.AppendData(BitConverter.GetBytes(codepoint));
+            hash.Append(BitConverter.GetBytes(codepoint));
         return Path.Combine(dataFolder, FolderName, Convert.ToHexStringLower(hash.GetHashAndReset()) + ".glyphs");
     }
 
