@@ -10,14 +10,16 @@ using Piecewise.Engine.UI;
 using Piecewise.Game;
 using Piecewise.Game.Scenes;
 using Piecewise.Game.Tray;
+using Piecewise.Bench.Startup;
 
 namespace Piecewise.Bench.Levels;
 
 /// <summary>
 /// The cost of one frame of Farm once it has settled: the map with its ambient animation and the tray full of the
-/// first group's pieces ("idle"), or with a piece lifted out of the tray and held over the map ("carrying"). The
-/// memory diagnoser shows the bytes allocated per frame, which must be zero; the draw-list sizes are printed when the
-/// scene is ready.
+/// first group's pieces ("idle"), or with a piece lifted out of the tray and held over the map ("carrying"); and the
+/// same on the still Farm copied 4 × 4 into a map 16 times its size, as the start-up benchmark makes it. The memory
+/// diagnoser shows the bytes allocated per frame, which must be zero; the draw-list sizes are printed when the scene
+/// is ready.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -25,6 +27,10 @@ public class FarmFrameBenchmark
 {
     private HeadlessHost _host = null!;
     private DrawListProbe _probe = null!;
+    private string? _madeContent;
+
+    [Params("Farm", "16x")]
+    public string Map { get; set; } = "Farm";
 
     [Params("idle", "carrying")]
     public string State { get; set; } = "idle";
@@ -36,7 +42,8 @@ public class FarmFrameBenchmark
         _host = new HeadlessHost(backend: _probe);
         GameReset.All();
         _host.SetScreenSize(1080, 1920);
-        GameServices.Install(new GameSetup(BenchContent.Folder, _host.Store, new FlatAssetProvider(BenchContent.Folder), new MemoryAnalyticsSdk()));
+        var content = ContentFolder();
+        GameServices.Install(new GameSetup(content, _host.Store, new FlatAssetProvider(content), new MemoryAnalyticsSdk()));
         SceneDirector.Load("Farm");
         _host.StepSeconds(5f);
         if (SceneDirector.ActiveScene.Name != "Farm")
@@ -49,14 +56,28 @@ public class FarmFrameBenchmark
         _host.StepFrames(240);
         if (State == "carrying" && !PuzzleDragger.ItemSelected)
             throw new InvalidOperationException("No piece is held.");
-        Console.WriteLine($"// Farm {State}: {_probe.WorldQuads} world quads, {UiSystem.DrawList.Count} UI draw commands per frame");
+        Console.WriteLine($"// {Map} {State}: {_probe.WorldQuads} world quads, {UiSystem.DrawList.Count} UI draw commands per frame");
     }
 
     [Benchmark(Description = "Farm frame")]
     public void Frame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        if (_madeContent is not null)
+            Directory.Delete(_madeContent, recursive: true);
+    }
+
+    private string ContentFolder()
+    {
+        if (Map == "Farm")
+            return BenchContent.Folder;
+        _madeContent = Directory.CreateTempSubdirectory("piecewise-frame-").FullName;
+        BenchLevels.Make(BenchContent.Folder, _madeContent);
+        return BenchLevels.Folder(_madeContent, Startup.BenchContent.Map16);
+    }
 
     /// <summary>Presses on the first thumbnail, rises out of the tray and holds the piece over the map.</summary>
     private void LiftFirstThumbnail()

@@ -13,10 +13,23 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
     private bool _flipX;
     private bool _flipY;
 
+    // The drawn corners in world space, kept while the transform's world matrix, the sprite and the flips stay as
+    // they were: most of a map stands still, and its renderers are culled or drawn without any matrix work.
+    private Vector2 _topLeft;
+    private Vector2 _topRight;
+    private Vector2 _bottomRight;
+    private Vector2 _bottomLeft;
+    private int _cornersWorldVersion;
+    private bool _cornersKnown;
+
     public Sprite? Sprite
     {
         get => _sprite;
-        set => DrawState.Set(ref _sprite, value);
+        set
+        {
+            if (DrawState.Set(ref _sprite, value))
+                _cornersKnown = false;
+        }
     }
 
     /// <summary>Multiplied with the sprite's pixels; (0, 0, 0, 1) draws an opaque black silhouette.</summary>
@@ -36,13 +49,21 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
     public bool FlipX
     {
         get => _flipX;
-        set => DrawState.Set(ref _flipX, value);
+        set
+        {
+            if (DrawState.Set(ref _flipX, value))
+                _cornersKnown = false;
+        }
     }
 
     public bool FlipY
     {
         get => _flipY;
-        set => DrawState.Set(ref _flipY, value);
+        set
+        {
+            if (DrawState.Set(ref _flipY, value))
+                _cornersKnown = false;
+        }
     }
 
     /// <summary>The world-space box around the drawn sprite; an empty rectangle at the object's position without a sprite.</summary>
@@ -55,10 +76,8 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
                 var position = Transform.Position;
                 return new Rect(position.X, position.Y, 0f, 0f);
             }
-            Corners(_sprite, out var topLeft, out var topRight, out var bottomRight, out var bottomLeft);
-            var min = Vector2.Min(Vector2.Min(topLeft, topRight), Vector2.Min(bottomRight, bottomLeft));
-            var max = Vector2.Max(Vector2.Max(topLeft, topRight), Vector2.Max(bottomRight, bottomLeft));
-            return Rect.FromMinMax(min, max);
+            EnsureCorners(_sprite);
+            return Rect.FromMinMax(CornersMin(), CornersMax());
         }
     }
 
@@ -67,17 +86,26 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
         var sprite = _sprite;
         if (sprite is null || _color.A <= 0f)
             return;
-        Corners(sprite, out var topLeft, out var topRight, out var bottomRight, out var bottomLeft);
-        var min = Vector2.Min(Vector2.Min(topLeft, topRight), Vector2.Min(bottomRight, bottomLeft));
-        var max = Vector2.Max(Vector2.Max(topLeft, topRight), Vector2.Max(bottomRight, bottomLeft));
+        EnsureCorners(sprite);
+        var min = CornersMin();
+        var max = CornersMax();
         var view = list.ViewBounds;
         if (max.X < view.X || max.Y < view.Y || min.X > view.X + view.Width || min.Y > view.Y + view.Height)
             return;
-        list.Add(new WorldQuad(sprite.Texture, sprite.Rect, topLeft, topRight, bottomRight, bottomLeft, _color));
+        list.Add(new WorldQuad(sprite.Texture, sprite.Rect, _topLeft, _topRight, _bottomRight, _bottomLeft, _color));
     }
 
-    private void Corners(Sprite sprite, out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight, out Vector2 bottomLeft)
+    private Vector2 CornersMin() => Vector2.Min(Vector2.Min(_topLeft, _topRight), Vector2.Min(_bottomRight, _bottomLeft));
+
+    private Vector2 CornersMax() => Vector2.Max(Vector2.Max(_topLeft, _topRight), Vector2.Max(_bottomRight, _bottomLeft));
+
+    private void EnsureCorners(Sprite sprite)
     {
+        var transform = Transform;
+        if (_cornersKnown && _cornersWorldVersion == transform.WorldVersion)
+            return;
+        _cornersWorldVersion = transform.WorldVersion;
+        _cornersKnown = true;
         var size = sprite.BoundsSize;
         var left = -sprite.Pivot.X * size.X;
         var right = left + size.X;
@@ -87,11 +115,11 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable
             (left, right) = (-left, -right);
         if (_flipY)
             (bottom, top) = (-bottom, -top);
-        var matrix = Transform.LocalToWorld;
-        topLeft = Project(left, top, matrix);
-        topRight = Project(right, top, matrix);
-        bottomRight = Project(right, bottom, matrix);
-        bottomLeft = Project(left, bottom, matrix);
+        var matrix = transform.LocalToWorld;
+        _topLeft = Project(left, top, matrix);
+        _topRight = Project(right, top, matrix);
+        _bottomRight = Project(right, bottom, matrix);
+        _bottomLeft = Project(left, bottom, matrix);
     }
 
     private static Vector2 Project(float x, float y, Matrix4x4 matrix)

@@ -29,6 +29,10 @@ internal static class ObjectRegistry
 
     internal static bool InBatch => BatchDepth > 0;
 
+    /// <summary>Changes whenever a drawable joins or leaves <see cref="Drawables"/>, so a draw order sorted from the
+    /// list can tell that it is out of date. It never goes back, not even on a reset.</summary>
+    internal static int DrawablesVersion { get; private set; }
+
     internal static int NextInstanceId() => ++_nextInstanceId;
 
     internal static long NextCreationIndex() => ++_nextCreationIndex;
@@ -39,7 +43,10 @@ internal static class ObjectRegistry
     {
         Components.Add(component);
         if (component is IWorldDrawable drawable)
+        {
             Drawables.Add(drawable);
+            DrawablesVersion++;
+        }
         if (component is not Behaviour behaviour)
             return;
         Behaviours.Add(behaviour);
@@ -77,7 +84,8 @@ internal static class ObjectRegistry
         Objects.RemoveAll(static o => o.IsDestroyed);
         Components.RemoveAll(static c => c.IsDestroyed);
         Behaviours.RemoveAll(static b => b.IsDestroyed);
-        Drawables.RemoveAll(static d => ((Component)d).IsDestroyed);
+        if (Drawables.RemoveAll(static d => ((Component)d).IsDestroyed) > 0)
+            DrawablesVersion++;
         Updaters.RemoveAll(static b => b.IsDestroyed);
         FixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         LateUpdaters.RemoveAll(static b => b.IsDestroyed);
@@ -89,6 +97,7 @@ internal static class ObjectRegistry
         Components.Clear();
         Behaviours.Clear();
         Drawables.Clear();
+        DrawablesVersion++;
         Updaters.Clear();
         FixedUpdaters.Clear();
         LateUpdaters.Clear();

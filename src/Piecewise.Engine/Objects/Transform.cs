@@ -25,6 +25,10 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
 
+    /// <summary>Changes whenever the world matrix of this transform may have changed (this transform or an ancestor
+    /// moved, turned, scaled or changed parent), so that what is derived from it can be kept until it does.</summary>
+    internal int WorldVersion { get; private set; }
+
     public Transform Root => _parent is null ? this : _parent.Root;
 
     public int ChildCount => _children.Count;
@@ -299,6 +303,7 @@ public sealed class Transform : Component
     private void MarkSubtreeDirty()
     {
         _worldDirty = true;
+        WorldVersion++;
         for (var i = 0; i < _children.Count; i++)
             _children[i].MarkSubtreeDirty();
     }

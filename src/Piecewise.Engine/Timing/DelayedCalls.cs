@@ -8,8 +8,9 @@ internal static class DelayedCalls
 {
     private const double TimeTolerance = 1e-6;
 
-    private static readonly List<Entry> Pending = [];
-    private static readonly List<Entry> Firing = [];
+    // Room from the start, so that the first calls of a session, often well into a level, do not grow the lists.
+    private static readonly List<Entry> Pending = new(32);
+    private static readonly List<Entry> Firing = new(32);
     private static long _nextOrder;
 
     internal static int PendingCount => Pending.Count;

@@ -10,8 +10,9 @@ namespace Piecewise.Engine.Tweening;
 /// A tween starts on the frame after it is made, so it ends exactly its duration (plus delay) after it was made, as a
 /// routine's wait does. Its start value is read from the target when the delay is over, unless <see cref="From(Vector3)"/>
 /// gave one, which is applied at once. A tween whose target (a component or scene object) is destroyed stops silently:
-/// no more writes, no completion callback. A tween object is never reused for another animation, so a reference kept
-/// after it finished can never stop someone else's tween.
+/// no more writes, no completion callback. The engine never hands a tween object to another animation, so a reference
+/// kept after it finished can never stop someone else's tween; only its holder can play it again, with
+/// <see cref="Restart(Vector3, float)"/>.
 /// </remarks>
 public sealed class Tween
 {
@@ -22,7 +23,7 @@ public sealed class Tween
     private readonly object? _subject;
     private readonly Func<float>? _getter;
     private readonly Action<float>? _setter;
-    private readonly Vector3 _requestedEnd;
+    private Vector3 _requestedEnd;
     private readonly bool _allowFullTurns;
     private object? _target;
     private Vector3 _from;
@@ -61,7 +62,7 @@ public sealed class Tween
     }
 
     /// <summary>Seconds of one loop, without the delay.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive { get; private set; }
@@ -71,6 +72,9 @@ public sealed class Tween
     public object? Target => _target;
 
     internal int CreatedFrame { get; set; }
+
+    /// <summary>True while the tween engine's list holds it (a finished tween stays there until the end of the step).</summary>
+    internal bool IsListed { get; set; }
 
     private bool IsScalar => _property is TweenProperty.Alpha or TweenProperty.SpriteAlpha
         or TweenProperty.Volume or TweenProperty.Number;
@@ -131,6 +135,24 @@ public sealed class Tween
 
     /// <summary>Starts from this value, applied at once; for a vector tween, all three components.</summary>
     public Tween From(float value) => From(IsScalar ? new Vector3(value, 0f, 0f) : new Vector3(value));
+
+    /// <summary>Plays the tween again from the start, as though it had just been made towards <paramref name="end"/>
+    /// over <paramref name="duration"/>: it first moves on the next frame, and its start value is read when its delay
+    /// is over. Its ease, delay, loops, target and callbacks stay as they were. A running tween starts over without
+    /// completing. For an animation played again and again, so that each round does not make a new tween.</summary>
+    public Tween Restart(Vector3 end, float duration)
+    {
+        _requestedEnd = end;
+        Duration = Math.Max(0f, duration);
+        _elapsed = 0d;
+        _started = false;
+        _hasFrom = false;
+        IsActive = !IsTargetGone;
+        return TweenEngine.Add(this);
+    }
+
+    /// <summary>Restarts towards a number, or for a vector tween all three components.</summary>
+    public Tween Restart(float end, float duration) => Restart(IsScalar ? new Vector3(end, 0f, 0f) : new Vector3(end), duration);
 
     /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its final value and runs its
     /// completion callback.</summary>

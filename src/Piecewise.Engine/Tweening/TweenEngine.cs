@@ -68,12 +68,21 @@ public static class TweenEngine
     internal static Tween Add(Tween tween)
     {
         tween.CreatedFrame = GameTime.FrameCount;
-        if (tween.IsActive)
+        // A tween restarted before the end of the step that finished it is still in the list.
+        if (tween.IsActive && !tween.IsListed)
+        {
+            tween.IsListed = true;
             Running.Add(tween);
+        }
         return tween;
     }
 
-    internal static void ResetForTests() => Running.Clear();
+    internal static void ResetForTests()
+    {
+        for (var i = 0; i < Running.Count; i++)
+            Running[i].IsListed = false;
+        Running.Clear();
+    }
 
     private static void DropFinished()
     {
@@ -83,6 +92,8 @@ public static class TweenEngine
             var tween = Running[i];
             if (tween.IsActive)
                 Running[kept++] = tween;
+            else
+                tween.IsListed = false;
         }
         if (kept < Running.Count)
             Running.RemoveRange(kept, Running.Count - kept);

@@ -24,6 +24,9 @@ public sealed class BirdFly : Behaviour
     private readonly Action _flyLoop;
     private readonly Action _waitAtEnd;
 
+    // Every flight plays this one tween again, so that crossing after crossing allocates nothing.
+    private Tween? _flight;
+
     public BirdFly()
     {
         _flyLoop = FlyLoop;
@@ -42,11 +45,11 @@ public sealed class BirdFly : Behaviour
 
         var height = new Vector3(0f, GameRandom.Range(-_randomYOffset, _randomYOffset), 0f);
         _birdView.Position = _startTransform.Position + height;
-        _birdView.MoveTo(_endTransform.Position + height, _flyDuration)
-            .SetEase(Ease.Linear)
-            .SetDelay(_interval)
-            .SetTarget(this)
-            .OnComplete(_waitAtEnd);
+        var end = _endTransform.Position + height;
+        _flight = _flight is null
+            ? _birdView.MoveTo(end, _flyDuration).SetEase(Ease.Linear).SetTarget(this).OnComplete(_waitAtEnd)
+            : _flight.Restart(end, _flyDuration);
+        _flight.SetDelay(_interval);
     }
 
     private void WaitAtEnd() => CallAfter(_interval, _flyLoop);

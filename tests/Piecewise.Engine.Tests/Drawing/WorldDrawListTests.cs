@@ -53,6 +53,64 @@ public sealed class WorldDrawListTests : IDisposable
         Assert.Equal(["LowFirst", "LowSecond", "Middle", "Top"], names);
     }
 
+    [Fact]
+    public void The_order_follows_sorting_orders_births_and_deaths_from_one_collection_to_the_next()
+    {
+        var a = Renderer("A", 0);
+        var b = Renderer("B", 1);
+        var c = Renderer("C", 2);
+        var steps = new (Action Change, string[] Drawn)[]
+        {
+            (() => { }, ["A", "B", "C"]),
+            (() => c.SortingOrder = -1, ["C", "A", "B"]),
+            (() => a.Enabled = false, ["C", "B"]),
+            // Re-sorted while it was not drawn: it comes back in its new place.
+            (() => { a.SortingOrder = 5; a.Enabled = true; }, ["C", "B", "A"]),
+            (() => Renderer("D", 1), ["C", "B", "D", "A"]),
+            (() => { SceneObjects.Destroy(b.SceneObject); _host.Step(); }, ["C", "D", "A"]),
+            (() => { c.SortingOrder = 9; b = Renderer("E", 9); }, ["D", "A", "C", "E"]),
+        };
+
+        foreach (var (change, drawn) in steps)
+        {
+            change();
+            _list.Collect();
+            var names = new List<string>();
+            foreach (var quad in _list.Quads)
+                names.Add(NameOf(quad));
+            Assert.Equal(drawn, names);
+        }
+    }
+
+    [Fact]
+    public void Corners_follow_the_parent_the_sprite_and_the_flip_after_they_were_first_drawn()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        var renderer = Renderer("R", 0, new Sprite(_texture, new Rect(0, 0, 100, 100), new Vector2(0.5f), 100f, "square"));
+        renderer.Transform.SetParent(parent);
+        var steps = new (Action Change, Vector2 TopLeft, Vector2 TopRight)[]
+        {
+            (() => { }, new(-0.5f, 0.5f), new(0.5f, 0.5f)),
+            (() => parent.Position = new Vector3(2, 0, 0), new(1.5f, 0.5f), new(2.5f, 0.5f)),
+            (() => parent.LocalScale = new Vector3(2, 1, 1), new(1f, 0.5f), new(3f, 0.5f)),
+            (() => renderer.Sprite = new Sprite(_texture, new Rect(0, 0, 200, 100), new Vector2(0f, 0.5f), 100f, "wide"), new(2f, 0.5f), new(6f, 0.5f)),
+            (() => renderer.FlipX = true, new(2f, 0.5f), new(-2f, 0.5f)),
+            (() => renderer.Transform.LocalPosition = new Vector3(0, 1, 0), new(2f, 1.5f), new(-2f, 1.5f)),
+        };
+
+        foreach (var (change, topLeft, topRight) in steps)
+        {
+            change();
+            _list.Collect();
+            var quad = Assert.Single(_list.Quads.ToArray());
+            VectorAssert.Close(topLeft, quad.TopLeft);
+            VectorAssert.Close(topRight, quad.TopRight);
+            var bounds = renderer.WorldBounds;
+            Assert.Equal(MathF.Min(topLeft.X, topRight.X), bounds.X, 4);
+            Assert.Equal(MathF.Max(topLeft.X, topRight.X), bounds.X + bounds.Width, 4);
+        }
+    }
+
     [Theory]
     [InlineData(false, -0.5f, 0.5f)]
     [InlineData(true, 0.5f, -0.5f)]

@@ -191,6 +191,52 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Restart_plays_the_same_tween_again_from_where_the_target_stands()
+    {
+        var completions = 0;
+        var tween = _transform.MoveTo(new Vector3(4f, 0f, 0f), FourFrames).SetEase(Ease.Linear).SetDelay(Frame)
+            .OnComplete(() => completions++);
+        Frames(5);
+        Assert.Equal(1, completions);
+
+        Assert.Same(tween, tween.Restart(new Vector3(0f, 8f, 0f), 0.2f));
+        Assert.True(tween.IsActive);
+        Frames(1); // the delay again
+        Assert.Equal(new Vector3(4f, 0f, 0f), _transform.Position);
+        Frames(1);
+        Assert.Equal(new Vector3(2f, 4f, 0f), _transform.Position);
+        Frames(1);
+        Assert.Equal(new Vector3(0f, 8f, 0f), _transform.Position);
+        Assert.Equal(2, completions);
+        Frames(2);
+        Assert.Equal(2, completions);
+        Assert.Equal(0, TweenEngine.ActiveCount);
+    }
+
+    [Fact]
+    public void A_tween_restarted_by_its_own_completion_moves_once_a_frame()
+    {
+        var value = 0f;
+        var rounds = 0;
+        Tween? tween = null;
+        tween = Tweens.To(() => value, v => value = v, 1f, 0.2f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (++rounds < 3)
+                tween!.Restart(rounds + 1f, 0.2f);
+        });
+
+        Frames(2);
+        Assert.Equal(1f, value);
+        Assert.Equal(1, TweenEngine.ActiveCount);
+        Frames(1);
+        Assert.Equal(1.5f, value, 5); // half of 1 → 2, not a whole round in one frame
+        Frames(3);
+        Assert.Equal(3f, value);
+        Assert.Equal(3, rounds);
+        Assert.Equal(0, TweenEngine.ActiveCount);
+    }
+
+    [Fact]
     public void KillAll_stops_only_the_targets_tweens()
     {
         var renderer = new SceneObject("Piece").AddComponent<SpriteRenderer>();

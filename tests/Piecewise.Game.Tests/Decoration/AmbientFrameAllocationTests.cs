@@ -44,8 +44,9 @@ public sealed class AmbientFrameAllocationTests : IDisposable
         _game.Host.StepTo(started + 6.3f);
         Assert.Equal(5, TweenEngine.ActiveCount);
 
+        // Long enough for every loop to come round and for the bird to set off on its next flight.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Host.StepFrames(60);
+        _game.Host.StepSeconds(15f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
