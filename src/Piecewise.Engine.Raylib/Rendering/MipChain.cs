@@ -3,8 +3,9 @@ namespace Piecewise.Engine.Raylib.Rendering;
 /// <summary>
 /// An RGBA picture with every smaller level down to 1 × 1 after it, in the layout the native library uploads from:
 /// level after level, each half the one before in each direction (at least 1), each pixel the average of the 2 × 2
-/// pixels above it (the last row or column of an odd side is left out, as halving drops it). Built here because the library's own
-/// resampler takes about 20 ms for a menu atlas on the main thread, a box filter a few.
+/// pixels above it (the last row or column of an odd side is left out, as halving drops it). Built here because the
+/// library's own resampler takes about 20 ms for the menu atlas (2048 × 896) on the main thread, this box filter
+/// under 10.
 /// </summary>
 internal static unsafe class MipChain
 {

@@ -155,7 +155,7 @@ internal sealed unsafe class TextureUploader : IDisposable
     }
 
     /// <remarks>The mipmaps are made on the CPU and uploaded with the picture. The software OpenGL driver builds them
-    /// far more slowly: about 100 ms for the main menu's first atlas (1992 × 680) against a few here, which would be
+    /// far more slowly: about 100 ms for the main menu's first atlas (1992 × 680) against about 10 here, which would be
     /// most of the time between the menu being built and its first frame.</remarks>
     private static Texture2D Upload(byte[] pixels, int width, int height)
     {
