@@ -3,9 +3,9 @@ namespace Piecewise.Engine.Raylib.Rendering;
 /// <summary>
 /// An RGBA picture with every smaller level down to 1 × 1 after it, in the layout the native library uploads from:
 /// level after level, each half the one before in each direction (at least 1), each pixel the average of the 2 × 2
-/// pixels above it (the last row or column of an odd side is left out, as halving drops it). Built here because the
-/// library's own resampler takes about 20 ms for the menu atlas (2048 × 896) on the main thread, this box filter
-/// under 10.
+/// pixels above it, weighted by alpha (the last row or column of an odd side is left out, as halving drops it). Built
+/// here because the library's own resampler takes about 20 ms for the menu atlas (2048 × 896) on the main thread,
+/// this box filter under 10.
 /// </summary>
 internal static unsafe class MipChain
 {
@@ -76,9 +76,30 @@ internal static unsafe class MipChain
         }
     }
 
+    /// <summary>The average of four pixels of straight (not premultiplied) alpha: the colour weighted by each pixel's
+    /// alpha, so that the colour kept under a transparent pixel (black, as the art is rendered) does not darken the
+    /// edges of a picture drawn small; the alpha itself plainly averaged. All four opaque, or all four transparent,
+    /// the plain average serves for both.</summary>
+    private static uint Average(uint a, uint b, uint c, uint d)
+    {
+        var alphaA = a >> 24;
+        var alphaB = b >> 24;
+        var alphaC = c >> 24;
+        var alphaD = d >> 24;
+        var alphaSum = alphaA + alphaB + alphaC + alphaD;
+        if (alphaSum is 0 or 4 * 255)
+            return PlainAverage(a, b, c, d);
+        var half = alphaSum / 2;
+        var red = ((((a & 0xFF) * alphaA) + ((b & 0xFF) * alphaB) + ((c & 0xFF) * alphaC) + ((d & 0xFF) * alphaD)) + half) / alphaSum;
+        var green = ((((a >> 8) & 0xFF) * alphaA) + (((b >> 8) & 0xFF) * alphaB) + (((c >> 8) & 0xFF) * alphaC) + (((d >> 8) & 0xFF) * alphaD) + half) / alphaSum;
+        var blue = ((((a >> 16) & 0xFF) * alphaA) + (((b >> 16) & 0xFF) * alphaB) + (((c >> 16) & 0xFF) * alphaC) + (((d >> 16) & 0xFF) * alphaD) + half) / alphaSum;
+        var alpha = (alphaSum + 2) >> 2;
+        return red | (green << 8) | (blue << 16) | (alpha << 24);
+    }
+
     /// <summary>The rounded average of four RGBA pixels, each channel on its own: the even and the odd bytes are
     /// summed in 16-bit lanes, where four bytes and the rounding cannot overflow.</summary>
-    private static uint Average(uint a, uint b, uint c, uint d)
+    private static uint PlainAverage(uint a, uint b, uint c, uint d)
     {
         const uint Lanes = 0x00FF00FF;
         const uint Half = 0x00020002;

@@ -19,9 +19,11 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void Each_channel_of_a_smaller_level_is_the_rounded_average_of_the_four_pixels_above_it()
+    public void A_smaller_level_averages_the_four_pixels_above_it_weighting_each_colour_by_its_alpha()
     {
-        // 4 x 2: the left square mixes bright and dark bytes, so a carry from one channel into the next would show.
+        // 4 x 2. The left square: three opaque pixels and a transparent one whose colour must not count; bright
+        // bytes beside dark ones, so a carry from one channel into the next would show. The right square: faint
+        // pixels, whose weighted average is still their plain one.
         byte[] pixels =
         [
             255, 0, 1, 255,   255, 0, 2, 255,   10, 20, 30, 40,   10, 20, 30, 40,
@@ -31,10 +33,23 @@ public sealed class MipChainTests
         var chain = Build(pixels, 4, 2);
 
         Assert.Equal(pixels, chain[..32]);
-        // (255+255+255+254)/4 = 254.75; (0+0+0+3)/4 = 0.75; (1+2+2+2)/4 = 1.75; (255+255+255+0)/4 = 191.25.
-        Assert.Equal([255, 1, 2, 191, 11, 21, 31, 41], chain[32..40]);
+        Assert.Equal([255, 0, 2, 191, 11, 21, 31, 41], chain[32..40]);
         // 2 x 1 to 1 x 1: the one row stands for both of the pair.
-        Assert.Equal([133, 11, 17, 116], chain[40..44]);
+        Assert.Equal([212, 4, 7, 116], chain[40..44]);
+    }
+
+    [Fact]
+    public void The_black_under_transparent_pixels_does_not_darken_an_edge_drawn_small()
+    {
+        byte[] pixels =
+        [
+            255, 255, 255, 255,   0, 0, 0, 0,
+            0, 0, 0, 0,           0, 0, 0, 0,
+        ];
+
+        var chain = Build(pixels, 2, 2);
+
+        Assert.Equal([255, 255, 255, 64], chain[16..20]);
     }
 
     [Fact]
