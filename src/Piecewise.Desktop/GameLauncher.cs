@@ -73,52 +73,15 @@ public static class GameLauncher
                 errors.Add(text);
         };
         GameApplication.DataFolder = options.DataFolder;
-        var store = new FilePreferenceStore(options.DataFolder);
-        using var analytics = new DesktopAnalyticsSdk(options.DataFolder);
         var loading = new LoadingScene();
-        GameInstallation game;
-        ArtAssetProvider art;
+        // Most of the window's wait is the native library's; the store, the content and the first scene's load need
+        // no window, so a worker reads them meanwhile.
+        var preparing = Task.Run(() => Prepare(options, contentFolder, loading));
+        RaylibHost? host = null;
+        Exception? windowFault = null;
         try
         {
-            art = new ArtAssetProvider(contentFolder, options.DataFolder);
-            game = GameServices.Install(new GameSetup(contentFolder, store, art, analytics)
-            {
-                DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],
-                // A developer's --scene prepares its own scene behind the loading screen instead.
-                WarmUp = options.Scene is null,
-                DeveloperTools = options.Developer,
-                Pictures = new PictureCutter(options.DataFolder),
-                DataFolder = options.DataFolder,
-            });
-        }
-        catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException or ContentRejectedException)
-        {
-            Console.Error.WriteLine(fault.Message);
-            return FailureExitCode;
-        }
-
-        if (options.Scene is { } sceneName)
-        {
-            var first = IndexOfScene(game.BuildList, sceneName);
-            if (first < 0 || game.BuildList[first] == loading.Entry)
-            {
-                var names = game.BuildList.Where(scene => scene != loading.Entry).Select(scene => scene.Name);
-                Console.Error.WriteLine($"There is no scene \"{sceneName}\". Scenes: {string.Join(", ", names)}.");
-                return FailureExitCode;
-            }
-
-            // A scene opened by name renders its art on a worker behind the loading screen while the window opens.
-            loading.Begin(first);
-        }
-        else
-        {
-            // The boot scene draws at once and shows the loading of whichever scene follows it.
-            SceneDirector.Load(0);
-        }
-
-        try
-        {
-            using var host = new RaylibHost(new RaylibHostOptions
+            host = new RaylibHost(new RaylibHostOptions
             {
                 DataFolder = options.DataFolder,
                 WindowSize = options.Windowed,
@@ -127,16 +90,54 @@ public static class GameLauncher
                 MeasureFrames = options.MeasureFrames,
                 DropInbox = options.DropInbox,
             });
-            var loop = new EngineLoop(host);
+        }
+        catch (Exception fault)
+        {
+            windowFault = fault;
+        }
+
+        PreparedGame prepared;
+        try
+        {
+#pragma warning disable RS0030 // Start-up join: the game was read on a worker while the window came up, and the first frame needs it.
+            prepared = preparing.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        }
+        catch
+        {
+            host?.Dispose();
+            throw;
+        }
+
+        using var analytics = prepared.Analytics;
+        if (prepared.Refusal is { } refusal)
+        {
+            host?.Dispose();
+            Console.Error.WriteLine(refusal);
+            return FailureExitCode;
+        }
+
+        var store = prepared.Store;
+        var art = prepared.Art!;
+        try
+        {
+            if (windowFault is not null)
+            {
+                Log.Exception(windowFault);
+                return FailureExitCode;
+            }
+
+            using var window = host!;
+            var loop = new EngineLoop(window);
             TellOnceWhenSavesFail(store, loop, art);
             SceneDirector.SceneLoaded += scene =>
             {
                 // A scene that asked to be replaced while it was built (a level that could not be) never opens.
                 if (scene.Path != LoadingScene.ScenePath && !SceneDirector.IsLoadPending)
-                    ReportWhenDrawn(host, loop, art, scene, host.Statistics.DrawnFrames);
+                    ReportWhenDrawn(window, loop, art, scene, window.Statistics.DrawnFrames);
             };
-            host.Run(loop);
-            var statistics = host.Statistics;
+            window.Run(loop);
+            var statistics = window.Statistics;
             using var process = System.Diagnostics.Process.GetCurrentProcess();
             Log.Info($"Closing after {statistics.Ticks} ticks, {statistics.DrawnFrames} of them drawn; " +
                      $"resident memory {process.WorkingSet64 / (1024 * 1024)} MB, at most {process.PeakWorkingSet64 / (1024 * 1024)} MB.");
@@ -158,6 +159,53 @@ public static class GameLauncher
             store.Flush();
             analytics.SendBuffer();
         }
+    }
+
+    /// <summary>Reads the store, opens analytics and installs the game, then asks for its first scene; on a worker while
+    /// the window opens. A refusal (broken content, an unknown --scene) comes back as the message to print.</summary>
+    private static PreparedGame Prepare(LaunchOptions options, string contentFolder, LoadingScene loading)
+    {
+        var store = new FilePreferenceStore(options.DataFolder);
+        var analytics = new DesktopAnalyticsSdk(options.DataFolder);
+        ArtAssetProvider art;
+        GameInstallation game;
+        try
+        {
+            art = new ArtAssetProvider(contentFolder, options.DataFolder);
+            game = GameServices.Install(new GameSetup(contentFolder, store, art, analytics)
+            {
+                DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],
+                // A developer's --scene prepares its own scene behind the loading screen instead.
+                WarmUp = options.Scene is null,
+                DeveloperTools = options.Developer,
+                Pictures = new PictureCutter(options.DataFolder),
+                DataFolder = options.DataFolder,
+            });
+        }
+        catch (Exception fault) when (fault is InvalidDataException or FileNotFoundException or ContentRejectedException)
+        {
+            return new PreparedGame(store, analytics, null, fault.Message);
+        }
+
+        if (options.Scene is { } sceneName)
+        {
+            var first = IndexOfScene(game.BuildList, sceneName);
+            if (first < 0 || game.BuildList[first] == loading.Entry)
+            {
+                var names = game.BuildList.Where(scene => scene != loading.Entry).Select(scene => scene.Name);
+                return new PreparedGame(store, analytics, null, $"There is no scene \"{sceneName}\". Scenes: {string.Join(", ", names)}.");
+            }
+
+            // A scene opened by name renders its art on a worker behind the loading screen while the window opens.
+            loading.Begin(first);
+        }
+        else
+        {
+            // The boot scene draws at once and shows the loading of whichever scene follows it.
+            SceneDirector.Load(0);
+        }
+
+        return new PreparedGame(store, analytics, art, null);
     }
 
     /// <summary>A store that cannot be written loses everything the player does from then on: the first failed save
@@ -185,6 +233,10 @@ public static class GameLauncher
         else
         {
             Log.Info($"{scene.Name} opened {ProcessClock.SinceStart():0} ms after the process started.");
+            // The boot screen only shows the next scene's loading: settling memory there (full collections, which stop
+            // the art workers too) would only hold that scene up, and it settles once it is open.
+            if (scene.BuildIndex == 0)
+                return;
             // The scene's art is made and its first frame uploaded: what the loading left behind can go, and so can
             // the pixels of pages nothing in view has drawn (they are read back from the art cache when they are).
             art.ReleaseUndrawnPages();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Piecewise.Engine.Diagnostics;
 using Raylib_cs;
 using EngineTexture = Piecewise.Engine.Drawing.Texture;
@@ -159,18 +160,24 @@ internal sealed unsafe class TextureUploader : IDisposable
     }
 
     /// <remarks>The mipmaps are made on the CPU and uploaded with the picture. The software OpenGL driver builds them
-    /// far more slowly: about 100 ms for the main menu's first atlas (1992 × 680) against 20 ms here, which is most
-    /// of the time between the menu being built and its first frame.</remarks>
+    /// far more slowly: about 100 ms for the main menu's first atlas (1992 × 680) against about 10 here, which would be
+    /// most of the time between the menu being built and its first frame.</remarks>
     private static Texture2D Upload(byte[] pixels, int width, int height)
     {
         Texture2D gpu;
-        fixed (byte* data = pixels)
+        var chain = (byte*)NativeMemory.Alloc((nuint)MipChain.ByteCount(width, height));
+        try
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var withMipmaps = Raylib_cs.Raylib.ImageCopy(image);
-            Raylib_cs.Raylib.ImageMipmaps(ref withMipmaps);
-            gpu = Raylib_cs.Raylib.LoadTextureFromImage(withMipmaps);
-            Raylib_cs.Raylib.UnloadImage(withMipmaps);
+            MipChain.Build(pixels, width, height, chain);
+            var image = new Image
+            {
+                Data = chain, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
         }
         if (gpu.Id == 0)
         {

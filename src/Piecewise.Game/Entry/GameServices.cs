@@ -47,13 +47,13 @@ public static class GameServices
 
     /// <summary>Beside the sounds, prepares the art of the scene the boot is going to open (the same test the boot
     /// makes), so it is ready or well under way when the boot asks for it. The boot still makes the decision and the
-    /// load; this only fills the art's caches early.</summary>
+    /// load; a load that finds this work finished switches at once.</summary>
     private static void WarmUpBootTarget(LevelScenePreparer preparer, List<SceneEntry> buildList)
     {
         var target = SaveSystem.CheckStringSaved(Init.GameStartedKey) ? 1 : GameScenes.FirstLaunchIndex;
         if (target >= buildList.Count)
             return;
         var scene = buildList[target];
-        _ = Task.Run(() => preparer.Prepare(scene));
+        _ = preparer.WarmUp(scene);
     }
 }

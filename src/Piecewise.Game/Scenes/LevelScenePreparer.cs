@@ -18,6 +18,7 @@ public sealed class LevelScenePreparer : IScenePreparer
     private readonly LevelCardPictures? _cardPictures;
     private readonly LevelLoader? _loader;
     private readonly PreparedLevels _prepared;
+    private (string Scene, Task Preparation)? _warmUp;
 
     /// <param name="cardPictures">The level cards' pictures, started with the main menu's art; none without a menu.</param>
     /// <param name="content">The content folder the level files are read from.</param>
@@ -33,8 +34,29 @@ public sealed class LevelScenePreparer : IScenePreparer
 
     public void Prepare(SceneEntry scene) => PrepareLevel(scene.Name, null);
 
-    public Task PrepareAsync(SceneEntry scene, IProgress<float> progress) =>
-        Task.Run(() => PrepareLevel(scene.Name, new RisingProgress(progress)));
+    /// <summary>Starts preparing a scene on a worker before anything asks to load it (the scene the boot is going to
+    /// open); the first asynchronous load of that scene takes the finished work instead of starting its own. Call it,
+    /// like the loads, on the main thread.</summary>
+    public Task WarmUp(SceneEntry scene)
+    {
+        var preparation = Task.Run(() => Prepare(scene));
+        _warmUp = (scene.Name, preparation);
+        return preparation;
+    }
+
+    public Task PrepareAsync(SceneEntry scene, IProgress<float> progress)
+    {
+        // A finished warm-up leaves nothing to do, and a load that is ready at once switches at the end of the frame
+        // that asked for it instead of a frame later, when a worker could first have said so.
+        var warmUp = _warmUp;
+        _warmUp = null;
+        if (warmUp is { } started && started.Scene == scene.Name && started.Preparation.IsCompletedSuccessfully)
+        {
+            progress.Report(1f);
+            return Task.CompletedTask;
+        }
+        return Task.Run(() => PrepareLevel(scene.Name, new RisingProgress(progress)));
+    }
 
     private void PrepareLevel(string sceneName, IProgress<float>? progress)
     {

@@ -78,6 +78,36 @@ public sealed class LevelScenePreparerTests : IDisposable
         Assert.Equal(Piecewise.Engine.Mathematics.Color.FromHex("#112233"), Piecewise.Engine.Drawing.Camera.Main!.BackgroundColor);
     }
 
+    // The boot's target is warmed up before the boot asks for it: the first load must take that work (and switch at
+    // the end of the frame it was asked in) rather than render again; a later load, after art may have been released,
+    // prepares again.
+    [Fact]
+    public void A_finished_warm_up_serves_the_first_load_of_its_scene_and_only_that_one()
+    {
+        var scene = GameScenes.LevelScene(_fixture.Content, _art, "Tiny");
+        var preparer = new LevelScenePreparer(_art);
+        SceneDirector.SetBuildList([scene]);
+        SceneDirector.Preparer = preparer;
+
+        var warmUp = preparer.WarmUp(scene);
+        Assert.True(_game.Host.StepUntil(() => warmUp.IsCompleted, maxFrames: 50_000_000));
+        Assert.Equal(2, _art.TakeBatches().Count);
+
+        var first = SceneDirector.LoadAsync(0);
+        _game.Host.Step();
+        Assert.True(first.IsDone);
+        Assert.Equal("Tiny", SceneDirector.ActiveScene.Name);
+        var builtFirst = _art.TakeBatches();
+
+        var second = SceneDirector.LoadAsync(0);
+        Assert.True(_game.Host.StepUntil(() => second.IsDone, maxFrames: 50_000_000));
+        var builtSecond = _art.TakeBatches();
+
+        // The first opening asked only its build's own batches; the second prepared them again before building.
+        Assert.Equal(builtFirst.Count * 2, builtSecond.Count);
+        Assert.Empty(_game.LinesAt(Piecewise.Engine.Diagnostics.LogLevel.Error));
+    }
+
     [Theory]
     [InlineData("Developer/UiGallery", false)]
     [InlineData("Tiny", true)]
