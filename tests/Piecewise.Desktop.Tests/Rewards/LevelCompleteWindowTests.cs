@@ -29,8 +29,10 @@ public sealed class LevelCompleteWindowTests(VirtualDisplay display, ITestOutput
     private const int Height = MenuWindow.Height;
 
     // Seconds after the celebration began (the frame the last piece was set): the coins set off at 13 s, one every
-    // 0.1 s on flights of a second, so the last lands at 16.4 s; the buttons pop in at 15 s for 0.65 s.
-    private const double CoinsFlyingAt = 13.6;
+    // 0.1 s on flights of a second, so the last lands at 16.4 s; the buttons pop in at 15 s for 0.65 s. From 14 s ten
+    // coins are always in the air: the picture of them is taken there, where a window a few frames behind the test's
+    // clock still shows as many, and well before the buttons.
+    private const double CoinsFlyingAt = 14.3;
     private const double ButtonsShownAt = 16.8;
 
     private static readonly string[] CoinColours = ["#F7C948", "#FFE27A", "#C4921E"];
