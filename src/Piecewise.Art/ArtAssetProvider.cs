@@ -274,6 +274,7 @@ public sealed class ArtAssetProvider : IAssetProvider
             textures[i] = new Texture(page.Width, page.Height, page.Pixels, $"art sheet {sheetNumber} page {i}")
             {
                 Reload = kept ? () => _cache.TryReadPage(key, index, width, height) : null,
+                ReloadRegion = kept ? region => _cache.TryReadPageRegion(key, index, width, height, region) : null,
             };
             _pages.Add(new WeakReference<Texture>(textures[i]));
         }

@@ -152,7 +152,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             ObserveWindow();
             _pacer.ChangeTickSeconds(_focused && !_minimised ? FocusedTickSeconds : BackgroundTickSeconds);
             HandleHotkeys();
-            _textures.TakeReloaded();
+            // Pixels read back for tiles change no quad, so the frame would otherwise look unchanged.
+            if (_textures.TakeReloaded())
+                _forceRedraw = true;
             // A first start's font gets the rest of its characters a moment after its first frame.
             if (_fonts.TakeRest())
                 _forceRedraw = true;

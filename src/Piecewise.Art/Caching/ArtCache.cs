@@ -173,7 +173,13 @@ public sealed class ArtCache
 
     /// <summary>Reads one page of a stored sheet again, checked against its hash and size; null when the entry or the
     /// page is gone or does not check out.</summary>
-    public byte[]? TryReadPage(string key, int page, int width, int height)
+    public byte[]? TryReadPage(string key, int page, int width, int height) => TryReadPage(key, page, width, height, null);
+
+    /// <summary>Reads back part of a stored page (x, y, width, height, inside it): a tile of a big page.</summary>
+    public byte[]? TryReadPageRegion(string key, int page, int width, int height, (int X, int Y, int Width, int Height) region) =>
+        TryReadPage(key, page, width, height, region);
+
+    private byte[]? TryReadPage(string key, int page, int width, int height, (int X, int Y, int Width, int Height)? region)
     {
         var folder = Path.Combine(Folder, key);
         try
@@ -186,6 +192,11 @@ public sealed class ArtCache
             var png = File.ReadAllBytes(Path.Combine(folder, file));
             if (!string.Equals(ContentHash.Of(png), hash, StringComparison.Ordinal))
                 return null;
+            if (region is { } part)
+            {
+                // The cache writes its pages itself, so they are always of the kind our own reader takes.
+                return PngReader.TryRead(png, _limits.MaxPixels * 4, part, out var tile) == PngReader.Outcome.Decoded ? tile!.Pixels : null;
+            }
             var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
             return image is not null && image.Width == width && image.Height == height ? image.Pixels : null;
         }

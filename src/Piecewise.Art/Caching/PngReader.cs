@@ -20,7 +20,13 @@ internal static class PngReader
 
     private const int BytesPerPixel = 4;
 
-    public static Outcome TryRead(byte[] png, long maxPixels, out RgbaImage? image)
+    public static Outcome TryRead(byte[] png, long maxPixels, out RgbaImage? image) => TryRead(png, maxPixels, null, out image);
+
+    /// <summary>Reads only the pixels inside <paramref name="region"/> (x, y, width, height, inside the picture) when
+    /// one is given: the rows above it are decoded and dropped, and reading stops after its last row, so a tile of a big
+    /// picture costs a tile's memory. The file's own hash is checked by the caller; the stream's checksum at the end is
+    /// not reached then.</summary>
+    public static Outcome TryRead(byte[] png, long maxPixels, (int X, int Y, int Width, int Height)? region, out RgbaImage? image)
     {
         image = null;
         if (png.Length < 33 || !png.AsSpan(0, 8).SequenceEqual(Signature))
@@ -56,6 +62,13 @@ internal static class PngReader
         if (!ended || compressed.Length == 0)
             return Outcome.Damaged;
 
+        if (region is { } part)
+        {
+            if (part.X < 0 || part.Y < 0 || part.Width <= 0 || part.Height <= 0 || part.X + part.Width > width || part.Y + part.Height > height)
+                return Outcome.Damaged;
+            return ReadRegion(compressed, width, part, out image);
+        }
+
         var stride = width * BytesPerPixel;
         var result = new RgbaImage(width, height);
         var pixels = result.Pixels;
@@ -75,6 +88,37 @@ internal static class PngReader
             // Reading on to the end checks the stream's checksum, so a damaged file is not taken for a picture.
             if (inflater.ReadByte() != -1)
                 return Outcome.Damaged;
+        }
+        catch (Exception fault) when (fault is InvalidDataException or EndOfStreamException)
+        {
+            return Outcome.Damaged;
+        }
+
+        image = result;
+        return Outcome.Decoded;
+    }
+
+    private static Outcome ReadRegion(MemoryStream compressed, int width, (int X, int Y, int Width, int Height) part, out RgbaImage? image)
+    {
+        image = null;
+        var stride = width * BytesPerPixel;
+        var result = new RgbaImage(part.Width, part.Height);
+        var above = new byte[stride];
+        var row = new byte[stride];
+        var filtered = new byte[stride + 1];
+        compressed.Position = 0;
+        try
+        {
+            using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
+            for (var y = 0; y < part.Y + part.Height; y++)
+            {
+                inflater.ReadExactly(filtered);
+                if (!Unfilter(filtered[0], filtered.AsSpan(1), row, above))
+                    return Outcome.Damaged;
+                if (y >= part.Y)
+                    row.AsSpan(part.X * BytesPerPixel, part.Width * BytesPerPixel).CopyTo(result.Pixels.AsSpan((y - part.Y) * part.Width * BytesPerPixel));
+                (above, row) = (row, above);
+            }
         }
         catch (Exception fault) when (fault is InvalidDataException or EndOfStreamException)
         {

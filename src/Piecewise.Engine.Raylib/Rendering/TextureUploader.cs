@@ -9,15 +9,40 @@ namespace Piecewise.Engine.Raylib.Rendering;
 /// trilinear filtering so that art drawn smaller than its pixels stays smooth. The CPU copy of the pixels is freed
 /// once uploaded. Textures whose engine object has been collected are unloaded from the GPU in a periodic sweep, and
 /// so are those that can be read back (<see cref="EngineTexture.Reload"/>) once no drawn frame has used them for a
-/// while (<see cref="TextureResidency"/>); one drawn again is read back on a worker and shows a frame or two later.</summary>
+/// while (<see cref="TextureResidency"/>); one drawn again is read back on a worker and shows a frame or two later.
+/// A big texture that can be read back (a map's ground) goes up in tiles instead (<see cref="TiledTexture"/>), each
+/// when first drawn, and its picture is let go of once the tiles in view are cut.</summary>
 internal sealed unsafe class TextureUploader : IDisposable
 {
     private readonly List<(WeakReference<EngineTexture> Owner, UploadedTexture Upload)> _uploads = [];
+    private readonly List<(WeakReference<EngineTexture> Owner, TiledTexture Tiles)> _tiled = [];
+    private readonly List<EngineTexture> _cutThisFrame = [];
+    private readonly HashSet<(TiledTexture Tiles, int Index)> _reloadingTiles = [];
+    private readonly HashSet<(TiledTexture Tiles, int Index)> _unreadableTiles = [];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, TiledTexture Tiles, int Index, byte[]? Pixels)> _reloadedTiles = new();
     private readonly HashSet<EngineTexture> _reloading = [];
     private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, byte[]? Pixels)> _reloaded = new();
     private long _drawnFrames;
 
     public int UploadedCount => _uploads.Count;
+
+    /// <summary>Tiles of big textures on the GPU.</summary>
+    public int UploadedTileCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var (_, tiled) in _tiled)
+            {
+                foreach (var tile in tiled.Tiles)
+                {
+                    if (tile.Id != 0)
+                        count++;
+                }
+            }
+            return count;
+        }
+    }
 
     /// <summary>How many times pixels have been sent to the GPU: each upload leaves the C heap with the freed copies
     /// its mipmaps were made in.</summary>
@@ -34,13 +59,23 @@ internal sealed unsafe class TextureUploader : IDisposable
                 if (upload.Texture.Id != 0)
                     bytes += BytesOf(upload);
             }
+            foreach (var (_, tiled) in _tiled)
+                bytes += TileBytes(tiled);
             return bytes;
         }
     }
 
-    /// <summary>The texture to draw; one with id 0 when there is nothing to draw (no pixels were ever given).</summary>
+    /// <summary>Whether the texture is drawn in tiles (<see cref="TilesOf"/>) rather than whole: a big one that can be
+    /// read back.</summary>
+    public static bool DrawsInTiles(EngineTexture texture) =>
+        texture.Reload is not null && (texture.Width > TiledTexture.LargestWhole || texture.Height > TiledTexture.LargestWhole);
+
+    /// <summary>The texture to draw; one with id 0 when there is nothing to draw (no pixels were ever given, or it is
+    /// drawn in tiles).</summary>
     public Texture2D Resolve(EngineTexture texture)
     {
+        if (DrawsInTiles(texture))
+            return default;
         if (texture.BackendHandle is UploadedTexture uploaded && uploaded.Version == texture.Version)
         {
             uploaded.LastDrawnFrame = _drawnFrames;
@@ -80,6 +115,77 @@ internal sealed unsafe class TextureUploader : IDisposable
         return gpu;
     }
 
+    /// <summary>The tiles of a texture that <see cref="DrawsInTiles"/>; none is uploaded until asked for.</summary>
+    public TiledTexture TilesOf(EngineTexture texture)
+    {
+        if (texture.BackendHandle is TiledTexture known)
+        {
+            if (known.Version == texture.Version)
+                return known;
+            // New pixels: every tile is cut again from them.
+            UnloadTiles(known);
+            known.Version = texture.Version;
+            return known;
+        }
+        var tiled = new TiledTexture(texture.Width, texture.Height, texture.Version);
+        texture.BackendHandle = tiled;
+        _tiled.Add((new WeakReference<EngineTexture>(texture), tiled));
+        return tiled;
+    }
+
+    /// <summary>The tile to draw; one with id 0 while its pixels are being read back (it shows a frame or two later).
+    /// Cutting a tile needs the whole picture: the first frames have it, later ones read it back on a worker.</summary>
+    public Texture2D ResolveTile(EngineTexture texture, TiledTexture tiled, int column, int row)
+    {
+        var index = (row * tiled.Columns) + column;
+        var tile = tiled.Tiles[index];
+        if (tile.Id != 0)
+        {
+            tiled.LastDrawnFrame[index] = _drawnFrames;
+            return tile;
+        }
+        byte[] pixels;
+        int width, height;
+        if ((tiled.Pixels ?? texture.Pixels) is { } whole)
+        {
+            pixels = tiled.Cut(whole, (0, 0, tiled.Width, tiled.Height), column, row, out width, out height);
+            if (!_cutThisFrame.Contains(texture))
+                _cutThisFrame.Add(texture);
+        }
+        else if (tiled.ReadBack[index] is { } part)
+        {
+            pixels = tiled.Cut(part, tiled.CoveredPixels(column, row), column, row, out width, out height);
+            tiled.ReadBack[index] = null;
+        }
+        else
+        {
+            if (texture.ReloadRegion is not null)
+                StartTileReload(texture, tiled, column, row);
+            else
+                StartReload(texture);
+            return default;
+        }
+        tile = Upload(pixels, width, height);
+        Log.Info($"PROBE tile {column},{row} frame {_drawnFrames}");
+        tiled.Tiles[index] = tile;
+        tiled.LastDrawnFrame[index] = _drawnFrames;
+        UploadsMade++;
+        return tile;
+    }
+
+    /// <summary>Lets go of the whole pictures tiles were cut from in this frame: the tiles keep what is in view, the
+    /// cache the rest.</summary>
+    public void ReleaseCutPictures()
+    {
+        foreach (var texture in _cutThisFrame)
+        {
+            texture.ReleasePixels();
+            if (texture.BackendHandle is TiledTexture tiled)
+                tiled.Pixels = null;
+        }
+        _cutThisFrame.Clear();
+    }
+
     /// <summary>Counts a drawn frame, the clock textures are kept by.</summary>
     public void FrameDrawn() => _drawnFrames++;
 
@@ -88,12 +194,27 @@ internal sealed unsafe class TextureUploader : IDisposable
     public bool TakeReloaded()
     {
         var any = false;
+        while (_reloadedTiles.TryDequeue(out var tile))
+        {
+            _reloadingTiles.Remove((tile.Tiles, tile.Index));
+            any = true;
+            if (tile.Pixels is null)
+            {
+                // Asked for again it would fail again, every frame.
+                if (_unreadableTiles.Add((tile.Tiles, tile.Index)))
+                    Log.Warning($"A tile of the texture {tile.Texture} could not be read back; it stays blank.");
+            }
+            else if (ReferenceEquals(tile.Texture.BackendHandle, tile.Tiles))
+                tile.Tiles.ReadBack[tile.Index] = tile.Pixels;
+        }
         while (_reloaded.TryDequeue(out var done))
         {
             _reloading.Remove(done.Texture);
             any = true;
             if (done.Pixels is null)
                 Log.Warning($"The texture {done.Texture} could not be read back; it stays blank.");
+            else if (done.Texture.BackendHandle is TiledTexture tiled)
+                tiled.Pixels = done.Pixels;
             else if (done.Texture.Pixels is null && done.Texture.BackendHandle is null)
                 done.Texture.SetPixels(done.Pixels);
         }
@@ -110,7 +231,28 @@ internal sealed unsafe class TextureUploader : IDisposable
             if (owner.TryGetTarget(out var texture) && texture.Reload is not null && upload.Texture.Id != 0)
                 reloadable += BytesOf(upload);
         }
+        foreach (var (_, tiled) in _tiled)
+            reloadable += TileBytes(tiled);
         var removed = 0;
+        for (var i = _tiled.Count - 1; i >= 0; i--)
+        {
+            var tiled = _tiled[i].Tiles;
+            if (!_tiled[i].Owner.TryGetTarget(out _))
+            {
+                removed += UnloadTiles(tiled);
+                _tiled.RemoveAt(i);
+                continue;
+            }
+            for (var t = 0; t < tiled.Tiles.Length; t++)
+            {
+                if (tiled.Tiles[t].Id == 0 || !TextureResidency.MayEvict(reloadable, tiled.LastDrawnFrame[t], _drawnFrames))
+                    continue;
+                reloadable -= TiledTexture.BytesOf(tiled.Tiles[t]);
+                Raylib_cs.Raylib.UnloadTexture(tiled.Tiles[t]);
+                tiled.Tiles[t] = default;
+                removed++;
+            }
+        }
         for (var i = _uploads.Count - 1; i >= 0; i--)
         {
             var upload = _uploads[i].Upload;
@@ -129,8 +271,55 @@ internal sealed unsafe class TextureUploader : IDisposable
         return removed;
     }
 
+    private static long TileBytes(TiledTexture tiled)
+    {
+        long bytes = 0;
+        foreach (var tile in tiled.Tiles)
+        {
+            if (tile.Id != 0)
+                bytes += TiledTexture.BytesOf(tile);
+        }
+        return bytes;
+    }
+
+    private static int UnloadTiles(TiledTexture tiled)
+    {
+        var unloaded = 0;
+        for (var t = 0; t < tiled.Tiles.Length; t++)
+        {
+            if (tiled.Tiles[t].Id == 0)
+                continue;
+            Raylib_cs.Raylib.UnloadTexture(tiled.Tiles[t]);
+            tiled.Tiles[t] = default;
+            unloaded++;
+        }
+        return unloaded;
+    }
+
     private static long BytesOf(UploadedTexture upload) =>
         (long)upload.Texture.Width * upload.Texture.Height * 4 * (upload.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+
+    private void StartTileReload(EngineTexture texture, TiledTexture tiled, int column, int row)
+    {
+        var index = (row * tiled.Columns) + column;
+        if (_unreadableTiles.Contains((tiled, index)) || !_reloadingTiles.Add((tiled, index)))
+            return;
+        var covered = tiled.CoveredPixels(column, row);
+        var reload = texture.ReloadRegion!;
+        _ = Task.Run(() =>
+        {
+            byte[]? pixels;
+            try
+            {
+                pixels = reload(covered);
+            }
+            catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                pixels = null;
+            }
+            _reloadedTiles.Enqueue((texture, tiled, index, pixels?.Length == covered.Width * covered.Height * 4 ? pixels : null));
+        });
+    }
 
     private void StartReload(EngineTexture texture)
     {
@@ -157,6 +346,9 @@ internal sealed unsafe class TextureUploader : IDisposable
         foreach (var (_, upload) in _uploads)
             Unload(upload);
         _uploads.Clear();
+        foreach (var (_, tiled) in _tiled)
+            UnloadTiles(tiled);
+        _tiled.Clear();
     }
 
     /// <remarks>The mipmaps are made on the CPU and uploaded with the picture. The software OpenGL driver builds them
