@@ -274,7 +274,7 @@ public sealed class ArtAssetProvider : IAssetProvider
             textures[i] = new Texture(page.Width, page.Height, page.Pixels, $"art sheet {sheetNumber} page {i}")
             {
                 Reload = kept ? () => _cache.TryReadPage(key, index, width, height) : null,
-                ReloadRegion = kept ? region => _cache.TryReadPageRegion(key, index, width, height, region) : null,
+                ReloadRegions = kept ? regions => _cache.TryReadPageRegions(key, index, width, height, regions) : null,
             };
             _pages.Add(new WeakReference<Texture>(textures[i]));
         }

@@ -182,7 +182,12 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
                 _trimAtTick = _ticks + TrimAfterUploadTicks;
             }
             if (_ticks == _trimAtTick)
+            {
+                // The pictures read back for the burst are garbage on the managed heap by now; nothing else would
+                // collect them while the player looks at a still map.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
                 NativeHeap.Trim();
+            }
         }
         loop.Shutdown();
     }

@@ -173,13 +173,13 @@ public sealed class ArtCache
 
     /// <summary>Reads one page of a stored sheet again, checked against its hash and size; null when the entry or the
     /// page is gone or does not check out.</summary>
-    public byte[]? TryReadPage(string key, int page, int width, int height) => TryReadPage(key, page, width, height, null);
+    public byte[]? TryReadPage(string key, int page, int width, int height) => TryReadPage(key, page, width, height, null)?[0];
 
-    /// <summary>Reads back part of a stored page (x, y, width, height, inside it): a tile of a big page.</summary>
-    public byte[]? TryReadPageRegion(string key, int page, int width, int height, (int X, int Y, int Width, int Height) region) =>
-        TryReadPage(key, page, width, height, region);
+    /// <summary>Reads back parts of a stored page (each x, y, width, height, inside it) in one pass: tiles of a big page.</summary>
+    public byte[][]? TryReadPageRegions(string key, int page, int width, int height, IReadOnlyList<(int X, int Y, int Width, int Height)> regions) =>
+        TryReadPage(key, page, width, height, regions);
 
-    private byte[]? TryReadPage(string key, int page, int width, int height, (int X, int Y, int Width, int Height)? region)
+    private byte[][]? TryReadPage(string key, int page, int width, int height, IReadOnlyList<(int X, int Y, int Width, int Height)>? regions)
     {
         var folder = Path.Combine(Folder, key);
         try
@@ -192,13 +192,13 @@ public sealed class ArtCache
             var png = File.ReadAllBytes(Path.Combine(folder, file));
             if (!string.Equals(ContentHash.Of(png), hash, StringComparison.Ordinal))
                 return null;
-            if (region is { } part)
+            if (regions is not null)
             {
                 // The cache writes its pages itself, so they are always of the kind our own reader takes.
-                return PngReader.TryRead(png, _limits.MaxPixels * 4, part, out var tile) == PngReader.Outcome.Decoded ? tile!.Pixels : null;
+                return PngReader.TryReadRegions(png, _limits.MaxPixels * 4, regions, out var parts) == PngReader.Outcome.Decoded ? parts : null;
             }
             var image = PngCodec.TryDecode(png, _limits.MaxPixels * 4);
-            return image is not null && image.Width == width && image.Height == height ? image.Pixels : null;
+            return image is not null && image.Width == width && image.Height == height ? [image.Pixels] : null;
         }
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or JsonException)
         {

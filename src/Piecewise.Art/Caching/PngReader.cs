@@ -20,15 +20,24 @@ internal static class PngReader
 
     private const int BytesPerPixel = 4;
 
-    public static Outcome TryRead(byte[] png, long maxPixels, out RgbaImage? image) => TryRead(png, maxPixels, null, out image);
+    public static Outcome TryRead(byte[] png, long maxPixels, out RgbaImage? image)
+    {
+        var outcome = TryRead(png, maxPixels, null, out var whole, out _);
+        image = whole;
+        return outcome;
+    }
 
-    /// <summary>Reads only the pixels inside <paramref name="region"/> (x, y, width, height, inside the picture) when
-    /// one is given: the rows above it are decoded and dropped, and reading stops after its last row, so a tile of a big
-    /// picture costs a tile's memory. The file's own hash is checked by the caller; the stream's checksum at the end is
-    /// not reached then.</summary>
-    public static Outcome TryRead(byte[] png, long maxPixels, (int X, int Y, int Width, int Height)? region, out RgbaImage? image)
+    /// <summary>Reads only the pixels inside each of <paramref name="regions"/> (x, y, width, height, inside the
+    /// picture), in one pass: the rows above them are decoded and dropped, and reading stops after the last row any of
+    /// them needs, so tiles of a big picture cost their own memory. The caches check each file's hash before reading it;
+    /// the stream's checksum at the end is not reached then.</summary>
+    public static Outcome TryReadRegions(byte[] png, long maxPixels, IReadOnlyList<(int X, int Y, int Width, int Height)> regions, out byte[][]? parts) =>
+        TryRead(png, maxPixels, regions, out _, out parts);
+
+    private static Outcome TryRead(byte[] png, long maxPixels, IReadOnlyList<(int X, int Y, int Width, int Height)>? regions, out RgbaImage? image, out byte[][]? parts)
     {
         image = null;
+        parts = null;
         if (png.Length < 33 || !png.AsSpan(0, 8).SequenceEqual(Signature))
             return Outcome.Damaged;
         if (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(8)) != 13 || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8))
@@ -62,11 +71,14 @@ internal static class PngReader
         if (!ended || compressed.Length == 0)
             return Outcome.Damaged;
 
-        if (region is { } part)
+        if (regions is not null)
         {
-            if (part.X < 0 || part.Y < 0 || part.Width <= 0 || part.Height <= 0 || part.X + part.Width > width || part.Y + part.Height > height)
-                return Outcome.Damaged;
-            return ReadRegion(compressed, width, part, out image);
+            foreach (var part in regions)
+            {
+                if (part.X < 0 || part.Y < 0 || part.Width <= 0 || part.Height <= 0 || part.X + part.Width > width || part.Y + part.Height > height)
+                    return Outcome.Damaged;
+            }
+            return ReadRegions(compressed, width, regions, out parts);
         }
 
         var stride = width * BytesPerPixel;
@@ -98,11 +110,17 @@ internal static class PngReader
         return Outcome.Decoded;
     }
 
-    private static Outcome ReadRegion(MemoryStream compressed, int width, (int X, int Y, int Width, int Height) part, out RgbaImage? image)
+    private static Outcome ReadRegions(MemoryStream compressed, int width, IReadOnlyList<(int X, int Y, int Width, int Height)> regions, out byte[][]? parts)
     {
-        image = null;
+        parts = null;
         var stride = width * BytesPerPixel;
-        var result = new RgbaImage(part.Width, part.Height);
+        var results = new byte[regions.Count][];
+        var lastRow = 0;
+        for (var i = 0; i < regions.Count; i++)
+        {
+            results[i] = new byte[regions[i].Width * regions[i].Height * BytesPerPixel];
+            lastRow = Math.Max(lastRow, regions[i].Y + regions[i].Height);
+        }
         var above = new byte[stride];
         var row = new byte[stride];
         var filtered = new byte[stride + 1];
@@ -110,13 +128,17 @@ internal static class PngReader
         try
         {
             using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
-            for (var y = 0; y < part.Y + part.Height; y++)
+            for (var y = 0; y < lastRow; y++)
             {
                 inflater.ReadExactly(filtered);
                 if (!Unfilter(filtered[0], filtered.AsSpan(1), row, above))
                     return Outcome.Damaged;
-                if (y >= part.Y)
-                    row.AsSpan(part.X * BytesPerPixel, part.Width * BytesPerPixel).CopyTo(result.Pixels.AsSpan((y - part.Y) * part.Width * BytesPerPixel));
+                for (var i = 0; i < regions.Count; i++)
+                {
+                    var part = regions[i];
+                    if (y >= part.Y && y < part.Y + part.Height)
+                        row.AsSpan(part.X * BytesPerPixel, part.Width * BytesPerPixel).CopyTo(results[i].AsSpan((y - part.Y) * part.Width * BytesPerPixel));
+                }
                 (above, row) = (row, above);
             }
         }
@@ -125,7 +147,7 @@ internal static class PngReader
             return Outcome.Damaged;
         }
 
-        image = result;
+        parts = results;
         return Outcome.Decoded;
     }
 

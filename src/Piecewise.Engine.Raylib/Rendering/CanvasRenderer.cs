@@ -1,3 +1,4 @@
+using System.Numerics;
 using Piecewise.Engine.Mathematics;
 using Piecewise.Engine.Raylib.Text;
 using Piecewise.Engine.UI.Rendering;
@@ -109,12 +110,20 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
         face.Draw(run.Text, run.TopLeft, run.FontSize, run.Rotation, ColorConversion.ToRaylib(run.Color));
     }
 
+    /// <summary>Screen pixels per texture pixel, the smaller of across and down.</summary>
+    private static float DrawnScale(in UiQuad quad, Engine.Drawing.Texture texture)
+    {
+        var across = Vector2.Distance(quad.TopLeft, quad.TopRight) / MathF.Max(Vector2.Distance(quad.UvTopLeft, quad.UvTopRight) * texture.Width, 1e-6f);
+        var down = Vector2.Distance(quad.TopLeft, quad.BottomLeft) / MathF.Max(Vector2.Distance(quad.UvTopLeft, quad.UvBottomLeft) * texture.Height, 1e-6f);
+        return MathF.Min(across, down);
+    }
+
     private void DrawQuad(in UiQuad quad)
     {
         var textureId = Rlgl.GetTextureIdDefault();
         if (quad.Texture is { } texture)
         {
-            var uploaded = textures.Resolve(texture);
+            var uploaded = textures.Resolve(texture, DrawnScale(in quad, texture));
             if (uploaded.Id == 0)
                 return;
             textureId = uploaded.Id;

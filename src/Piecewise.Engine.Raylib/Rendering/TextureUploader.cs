@@ -17,9 +17,11 @@ internal sealed unsafe class TextureUploader : IDisposable
     private readonly List<(WeakReference<EngineTexture> Owner, UploadedTexture Upload)> _uploads = [];
     private readonly List<(WeakReference<EngineTexture> Owner, TiledTexture Tiles)> _tiled = [];
     private readonly List<EngineTexture> _cutThisFrame = [];
-    private readonly HashSet<(TiledTexture Tiles, int Index)> _reloadingTiles = [];
+    private readonly HashSet<EngineTexture> _mipmapsWanted = [];
+    private readonly List<(EngineTexture Texture, TiledTexture Tiles, int Index)> _tilesWanted = [];
+    private readonly HashSet<TiledTexture> _readingTiles = [];
     private readonly HashSet<(TiledTexture Tiles, int Index)> _unreadableTiles = [];
-    private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, TiledTexture Tiles, int Index, byte[]? Pixels)> _reloadedTiles = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, TiledTexture Tiles, int[] Indices, byte[][]? Pixels)> _tilesRead = new();
     private readonly HashSet<EngineTexture> _reloading = [];
     private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, byte[]? Pixels)> _reloaded = new();
     private long _drawnFrames;
@@ -65,20 +67,32 @@ internal sealed unsafe class TextureUploader : IDisposable
         }
     }
 
-    /// <summary>Whether the texture is drawn in tiles (<see cref="TilesOf"/>) rather than whole: a big one that can be
-    /// read back.</summary>
+    /// <summary>Whether the world draws the texture in tiles (<see cref="TilesOf"/>) rather than whole: a big one that
+    /// can be read back, unless the interface has already drawn it whole.</summary>
     public static bool DrawsInTiles(EngineTexture texture) =>
-        texture.Reload is not null && (texture.Width > TiledTexture.LargestWhole || texture.Height > TiledTexture.LargestWhole);
+        texture.Reload is not null && texture.BackendHandle is not UploadedTexture
+        && (texture.Width > TiledTexture.LargestWhole || texture.Height > TiledTexture.LargestWhole);
+
+    /// <summary>Drawn at fewer screen pixels than this per texture pixel, a texture needs its smaller levels to stay
+    /// smooth; at about its own size or larger the picture alone draws the same.</summary>
+    public const float SmallestScaleWithoutMipmaps = 0.75f;
 
     /// <summary>The texture to draw; one with id 0 when there is nothing to draw (no pixels were ever given, or it is
-    /// drawn in tiles).</summary>
-    public Texture2D Resolve(EngineTexture texture)
+    /// drawn in tiles). <paramref name="drawnScale"/> is the screen pixels per texture pixel it is drawn at: a texture
+    /// that can be read back goes up without mipmaps while it is drawn at about its size or larger (a quarter less
+    /// memory), and is read back and sent again with them once it is drawn smaller.</summary>
+    public Texture2D Resolve(EngineTexture texture, float drawnScale = 0f)
     {
-        if (DrawsInTiles(texture))
+        // Only the world draws in tiles; the interface draws nothing of a texture the world has tiled.
+        if (texture.BackendHandle is TiledTexture)
             return default;
+        var needsMipmaps = NeedsMipmaps(texture, drawnScale);
         if (texture.BackendHandle is UploadedTexture uploaded && uploaded.Version == texture.Version)
         {
             uploaded.LastDrawnFrame = _drawnFrames;
+            // Drawn as it is meanwhile: a frame or two of a slightly rougher picture.
+            if (needsMipmaps && !uploaded.HasMipmaps && _mipmapsWanted.Add(texture))
+                StartReload(texture);
             return uploaded.Texture;
         }
         var pixels = texture.Pixels;
@@ -94,10 +108,10 @@ internal sealed unsafe class TextureUploader : IDisposable
         Texture2D gpu;
         if (texture.BackendHandle is UploadedTexture previous && previous.Texture.Width == texture.Width && previous.Texture.Height == texture.Height)
         {
-            gpu = previous.Texture;
-            fixed (byte* data = pixels)
-                Raylib_cs.Raylib.UpdateTexture(gpu, data);
-            Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+            // Sent again whole, with mipmaps made here: the driver's own would take far longer.
+            var withMipmaps = needsMipmaps || previous.HasMipmaps;
+            Unload(previous);
+            gpu = Upload(pixels, texture.Width, texture.Height, withMipmaps);
             previous.Texture = gpu;
             previous.Version = texture.Version;
         }
@@ -105,7 +119,7 @@ internal sealed unsafe class TextureUploader : IDisposable
         {
             if (texture.BackendHandle is UploadedTexture replaced)
                 Unload(replaced);
-            gpu = Upload(pixels, texture.Width, texture.Height);
+            gpu = Upload(pixels, texture.Width, texture.Height, needsMipmaps);
             var upload = new UploadedTexture(gpu, texture.Version) { LastDrawnFrame = _drawnFrames };
             texture.BackendHandle = upload;
             _uploads.Add((new WeakReference<EngineTexture>(texture), upload));
@@ -114,6 +128,11 @@ internal sealed unsafe class TextureUploader : IDisposable
         UploadsMade++;
         return gpu;
     }
+
+    /// <summary>Whether a texture drawn at <paramref name="drawnScale"/> must go up with its mipmaps: drawn smaller than
+    /// about its size, or when it cannot be read back to add them later.</summary>
+    private static bool NeedsMipmaps(EngineTexture texture, float drawnScale) =>
+        texture.Reload is null || !(drawnScale >= SmallestScaleWithoutMipmaps);
 
     /// <summary>The tiles of a texture that <see cref="DrawsInTiles"/>; none is uploaded until asked for.</summary>
     public TiledTexture TilesOf(EngineTexture texture)
@@ -135,15 +154,19 @@ internal sealed unsafe class TextureUploader : IDisposable
 
     /// <summary>The tile to draw; one with id 0 while its pixels are being read back (it shows a frame or two later).
     /// Cutting a tile needs the whole picture: the first frames have it, later ones read it back on a worker.</summary>
-    public Texture2D ResolveTile(EngineTexture texture, TiledTexture tiled, int column, int row)
+    public Texture2D ResolveTile(EngineTexture texture, TiledTexture tiled, int column, int row, float drawnScale)
     {
         var index = (row * tiled.Columns) + column;
         var tile = tiled.Tiles[index];
+        // Once a tile has its mipmaps it keeps them.
+        var needsMipmaps = !(drawnScale >= SmallestScaleWithoutMipmaps) || tile.Mipmaps > 1;
         if (tile.Id != 0)
         {
             tiled.LastDrawnFrame[index] = _drawnFrames;
-            return tile;
+            if (!needsMipmaps || tile.Mipmaps > 1)
+                return tile;
         }
+        // Cut (again, with mipmaps) from whatever pixels there are; without any, read them back and draw what there is.
         byte[] pixels;
         int width, height;
         if ((tiled.Pixels ?? texture.Pixels) is { } whole)
@@ -159,23 +182,24 @@ internal sealed unsafe class TextureUploader : IDisposable
         }
         else
         {
-            if (texture.ReloadRegion is not null)
-                StartTileReload(texture, tiled, column, row);
-            else
+            if (texture.ReloadRegions is null)
                 StartReload(texture);
-            return default;
+            else if (!_unreadableTiles.Contains((tiled, index)))
+                _tilesWanted.Add((texture, tiled, index));
+            return tile;
         }
-        tile = Upload(pixels, width, height);
-        Log.Info($"PROBE tile {column},{row} frame {_drawnFrames}");
+        if (tile.Id != 0)
+            Raylib_cs.Raylib.UnloadTexture(tile);
+        tile = Upload(pixels, width, height, needsMipmaps);
         tiled.Tiles[index] = tile;
         tiled.LastDrawnFrame[index] = _drawnFrames;
         UploadsMade++;
         return tile;
     }
 
-    /// <summary>Lets go of the whole pictures tiles were cut from in this frame: the tiles keep what is in view, the
-    /// cache the rest.</summary>
-    public void ReleaseCutPictures()
+    /// <summary>Ends a frame's tiles: lets go of the whole pictures tiles were cut from (the tiles keep what is near
+    /// the view, the cache the rest), and reads back the tiles the frame wanted, each picture's in one pass on a worker.</summary>
+    public void EndTiledDraw()
     {
         foreach (var texture in _cutThisFrame)
         {
@@ -184,6 +208,8 @@ internal sealed unsafe class TextureUploader : IDisposable
                 tiled.Pixels = null;
         }
         _cutThisFrame.Clear();
+        if (_tilesWanted.Count > 0)
+            StartTileReads();
     }
 
     /// <summary>Counts a drawn frame, the clock textures are kept by.</summary>
@@ -194,18 +220,22 @@ internal sealed unsafe class TextureUploader : IDisposable
     public bool TakeReloaded()
     {
         var any = false;
-        while (_reloadedTiles.TryDequeue(out var tile))
+        while (_tilesRead.TryDequeue(out var read))
         {
-            _reloadingTiles.Remove((tile.Tiles, tile.Index));
+            _readingTiles.Remove(read.Tiles);
             any = true;
-            if (tile.Pixels is null)
+            if (read.Pixels is null)
             {
-                // Asked for again it would fail again, every frame.
-                if (_unreadableTiles.Add((tile.Tiles, tile.Index)))
-                    Log.Warning($"A tile of the texture {tile.Texture} could not be read back; it stays blank.");
+                // Asked for again they would fail again, every frame.
+                foreach (var index in read.Indices)
+                    _unreadableTiles.Add((read.Tiles, index));
+                Log.Warning($"Tiles of the texture {read.Texture} could not be read back; they stay blank.");
             }
-            else if (ReferenceEquals(tile.Texture.BackendHandle, tile.Tiles))
-                tile.Tiles.ReadBack[tile.Index] = tile.Pixels;
+            else if (ReferenceEquals(read.Texture.BackendHandle, read.Tiles))
+            {
+                for (var i = 0; i < read.Indices.Length; i++)
+                    read.Tiles.ReadBack[read.Indices[i]] = read.Pixels[i];
+            }
         }
         while (_reloaded.TryDequeue(out var done))
         {
@@ -215,8 +245,9 @@ internal sealed unsafe class TextureUploader : IDisposable
                 Log.Warning($"The texture {done.Texture} could not be read back; it stays blank.");
             else if (done.Texture.BackendHandle is TiledTexture tiled)
                 tiled.Pixels = done.Pixels;
-            else if (done.Texture.Pixels is null && done.Texture.BackendHandle is null)
+            else if (done.Texture.Pixels is null && (done.Texture.BackendHandle is null || _mipmapsWanted.Contains(done.Texture)))
                 done.Texture.SetPixels(done.Pixels);
+            _mipmapsWanted.Remove(done.Texture);
         }
         return any;
     }
@@ -299,26 +330,39 @@ internal sealed unsafe class TextureUploader : IDisposable
     private static long BytesOf(UploadedTexture upload) =>
         (long)upload.Texture.Width * upload.Texture.Height * 4 * (upload.Texture.Mipmaps > 1 ? 4 : 3) / 3;
 
-    private void StartTileReload(EngineTexture texture, TiledTexture tiled, int column, int row)
+    private void StartTileReads()
     {
-        var index = (row * tiled.Columns) + column;
-        if (_unreadableTiles.Contains((tiled, index)) || !_reloadingTiles.Add((tiled, index)))
-            return;
-        var covered = tiled.CoveredPixels(column, row);
-        var reload = texture.ReloadRegion!;
-        _ = Task.Run(() =>
+        foreach (var (texture, tiled, _) in _tilesWanted)
         {
-            byte[]? pixels;
-            try
+            // One pass per picture at a time; tiles still wanted after it are asked for again by the frames that want them.
+            if (!_readingTiles.Add(tiled))
+                continue;
+            var indices = new List<int>();
+            foreach (var wanted in _tilesWanted)
             {
-                pixels = reload(covered);
+                if (ReferenceEquals(wanted.Tiles, tiled) && tiled.ReadBack[wanted.Index] is null && !indices.Contains(wanted.Index))
+                    indices.Add(wanted.Index);
             }
-            catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or InvalidDataException)
+            var read = indices.ToArray();
+            var regions = new (int X, int Y, int Width, int Height)[read.Length];
+            for (var i = 0; i < read.Length; i++)
+                regions[i] = tiled.CoveredPixels(read[i] % tiled.Columns, read[i] / tiled.Columns);
+            var reload = texture.ReloadRegions!;
+            _ = Task.Run(() =>
             {
-                pixels = null;
-            }
-            _reloadedTiles.Enqueue((texture, tiled, index, pixels?.Length == covered.Width * covered.Height * 4 ? pixels : null));
-        });
+                byte[][]? parts;
+                try
+                {
+                    parts = reload(regions);
+                }
+                catch (Exception fault) when (fault is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    parts = null;
+                }
+                _tilesRead.Enqueue((texture, tiled, read, parts?.Length == read.Length ? parts : null));
+            });
+        }
+        _tilesWanted.Clear();
     }
 
     private void StartReload(EngineTexture texture)
@@ -354,29 +398,40 @@ internal sealed unsafe class TextureUploader : IDisposable
     /// <remarks>The mipmaps are made on the CPU and uploaded with the picture. The software OpenGL driver builds them
     /// far more slowly: about 100 ms for the main menu's first atlas (1992 × 680) against about 10 here, which would be
     /// most of the time between the menu being built and its first frame.</remarks>
-    private static Texture2D Upload(byte[] pixels, int width, int height)
+    private static Texture2D Upload(byte[] pixels, int width, int height, bool withMipmaps)
     {
         Texture2D gpu;
-        var chain = (byte*)NativeMemory.Alloc((nuint)MipChain.ByteCount(width, height));
-        try
+        if (withMipmaps)
         {
-            MipChain.Build(pixels, width, height, chain);
-            var image = new Image
+            var chain = (byte*)NativeMemory.Alloc((nuint)MipChain.ByteCount(width, height));
+            try
             {
-                Data = chain, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                MipChain.Build(pixels, width, height, chain);
+                var image = new Image
+                {
+                    Data = chain, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+            }
         }
-        finally
+        else
         {
-            NativeMemory.Free(chain);
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
         }
         if (gpu.Id == 0)
         {
             Log.Error($"A {width}x{height} texture could not be uploaded.");
             return gpu;
         }
-        Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureFilter(gpu, withMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }

@@ -24,6 +24,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
         if (camera is null || list.Count == 0)
             return;
         var view = camera.ViewBounds;
+        var screenPerUnit = Raylib_cs.Raylib.GetScreenWidth() / MathF.Max(view.Width, 1e-6f);
         batch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -38,10 +39,10 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
             ref readonly var quad = ref quads[i];
             if (TextureUploader.DrawsInTiles(quad.Texture))
             {
-                QuadCount += DrawInTiles(in quad, view);
+                QuadCount += DrawInTiles(in quad, view, screenPerUnit);
                 continue;
             }
-            var texture = textures.Resolve(quad.Texture);
+            var texture = textures.Resolve(quad.Texture, DrawnScale(in quad, screenPerUnit));
             if (texture.Id == 0)
                 continue;
             DrawQuad(in quad, texture);
@@ -60,7 +61,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
 
     /// <summary>Draws the part of a big texture's quad over each of its tiles that the camera sees. Tiles a little
     /// way outside the view are made ready too, so that a pan rarely shows one a frame late.</summary>
-    private int DrawInTiles(in WorldQuad quad, Rect view)
+    private int DrawInTiles(in WorldQuad quad, Rect view, float screenPerUnit)
     {
         var tiled = textures.TilesOf(quad.Texture);
         var source = quad.Source;
@@ -74,6 +75,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
         var lastColumn = Math.Clamp((int)MathF.Ceiling((source.X + source.Width) / TiledTexture.TileSize) - 1, firstColumn, tiled.Columns - 1);
         var firstRow = Math.Clamp((int)(source.Y / TiledTexture.TileSize), 0, tiled.Rows - 1);
         var lastRow = Math.Clamp((int)MathF.Ceiling((source.Y + source.Height) / TiledTexture.TileSize) - 1, firstRow, tiled.Rows - 1);
+        var scale = DrawnScale(in quad, screenPerUnit);
         var drawn = 0;
         for (var row = firstRow; row <= lastRow; row++)
         {
@@ -100,7 +102,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
                 var bounds = Rect.FromMinMax(min, max);
                 if (!bounds.Overlaps(near))
                     continue;
-                var tile = textures.ResolveTile(quad.Texture, tiled, column, row);
+                var tile = textures.ResolveTile(quad.Texture, tiled, column, row, scale);
                 if (tile.Id == 0 || !bounds.Overlaps(view))
                     continue;
                 var originX = own.X - TiledTexture.Border;
@@ -112,6 +114,14 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
             }
         }
         return drawn;
+    }
+
+    /// <summary>Screen pixels per texture pixel, the smaller of across and down.</summary>
+    private static float DrawnScale(in WorldQuad quad, float screenPerUnit)
+    {
+        var across = Vector2.Distance(quad.TopLeft, quad.TopRight) * screenPerUnit / MathF.Max(quad.Source.Width, 1e-6f);
+        var down = Vector2.Distance(quad.TopLeft, quad.BottomLeft) * screenPerUnit / MathF.Max(quad.Source.Height, 1e-6f);
+        return MathF.Min(across, down);
     }
 
     private static void DrawQuad(in WorldQuad quad, Texture2D texture)

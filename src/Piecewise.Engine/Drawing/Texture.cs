@@ -29,9 +29,10 @@ public sealed class Texture
     /// big map keeps only what is near the camera. Called on a worker; null when the pixels cannot be had again.</summary>
     public Func<byte[]?>? Reload { get; init; }
 
-    /// <summary>Reads part of the pixels again (x, y, width, height, inside the texture; RGBA rows of that width): the
-    /// backend draws a big texture in tiles and fetches one tile at a time. Called on a worker; null when it cannot.</summary>
-    public Func<(int X, int Y, int Width, int Height), byte[]?>? ReloadRegion { get; init; }
+    /// <summary>Reads parts of the pixels again, in one pass (each part x, y, width, height, inside the texture; it
+    /// comes back as RGBA rows of that width): the backend draws a big texture in tiles and fetches only the tiles it
+    /// needs. Called on a worker; null when it cannot.</summary>
+    public Func<IReadOnlyList<(int X, int Y, int Width, int Height)>, byte[][]?>? ReloadRegions { get; init; }
 
     /// <summary>Whatever the backend needs to draw this texture (its uploaded texture), set by the backend.</summary>
     public object? BackendHandle { get; set; }
