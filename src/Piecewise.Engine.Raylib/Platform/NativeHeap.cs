@@ -13,6 +13,17 @@ internal static partial class NativeHeap
     // glibc has the call; another C library (musl) or system may not.
     private static readonly bool Available = OperatingSystem.IsLinux() && HasMallocTrim();
 
+    /// <summary>Keeps the C allocator to a few arenas: by default each thread that allocates (art workers, the sound
+    /// thread, the driver's) may get an arena of its own, and each keeps its freed pages, about 3 MB in all. Call it
+    /// first thing, before other threads start.</summary>
+    public static void LimitArenas(int count)
+    {
+        if (Available)
+            _ = MallOpt(ArenaMaxOption, count);
+    }
+
+    private const int ArenaMaxOption = -8;
+
     public static void Trim()
     {
         if (Available)
@@ -21,6 +32,9 @@ internal static partial class NativeHeap
 
     private static bool HasMallocTrim() =>
         NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out _);
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int option, int value);
 
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);

@@ -15,7 +15,7 @@ internal static unsafe class DistanceFieldShader
         out vec4 finalColor;
         void main()
         {
-            float distance = texture(texture0, fragTexCoord).a;
+            float distance = texture(texture0, fragTexCoord).r;
             float edge = max(fwidth(distance) * 0.7, 0.0001);
             float coverage = smoothstep(0.5 - edge, 0.5 + edge, distance);
             vec4 tint = fragColor * colDiffuse;

@@ -56,7 +56,7 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
     /// <summary>Uploads the rasterised atlas as a texture. Needs the window's graphics context.</summary>
     public static GlyphAtlasFont Upload(RasterisedGlyphs glyphs)
     {
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(glyphs.Atlas);
+        var texture = UploadDistances(glyphs.Atlas);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         glyphs.Release(out var glyphInfo, out var recs);
         var font = new Font
@@ -69,6 +69,30 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
             Glyphs = glyphInfo,
         };
         return new GlyphAtlasFont(font, owned: true, isDistanceField: true, glyphs.LineHeightFactor, spacingPerSize: 0f);
+    }
+
+    /// <summary>Sends only the distances to the GPU, one byte a pixel: the atlas comes as grey and alpha, the grey
+    /// always white, and the text shader reads the distance from the red channel. Half the memory of both.</summary>
+    private static unsafe Texture2D UploadDistances(Image atlas)
+    {
+        var grayAlpha = atlas;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            grayAlpha = Raylib_cs.Raylib.ImageCopy(atlas);
+            Raylib_cs.Raylib.ImageFormat(ref grayAlpha, PixelFormat.UncompressedGrayAlpha);
+        }
+        var count = atlas.Width * atlas.Height;
+        var distances = new byte[count];
+        var source = new ReadOnlySpan<byte>(grayAlpha.Data, count * 2);
+        for (var i = 0; i < count; i++)
+            distances[i] = source[(i * 2) + 1];
+        if (grayAlpha.Data != atlas.Data)
+            Raylib_cs.Raylib.UnloadImage(grayAlpha);
+        fixed (byte* data = distances)
+        {
+            var image = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            return Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
     }
 
     /// <summary>raylib's built-in font: the last resort when no system font can be read.</summary>

@@ -92,4 +92,32 @@ public sealed class PngReaderTests
         Assert.Null(PngCodec.TryDecode(png, maxPixels: 899));
         Assert.NotNull(PngCodec.TryDecode(png, maxPixels: 900));
     }
+
+    [Fact]
+    public void Regions_read_in_one_pass_match_the_same_parts_of_the_whole_picture()
+    {
+        var picture = Picture(37, 29);
+        var png = Encode(picture, SKPngEncoderFilterFlags.AllFilters);
+        // A corner, a strip across the whole width, a single pixel, and two overlapping parts.
+        (int X, int Y, int Width, int Height)[] regions = [(0, 0, 5, 4), (0, 10, 37, 3), (36, 28, 1, 1), (8, 5, 20, 20), (10, 6, 3, 3)];
+
+        Assert.Equal(PngReader.Outcome.Decoded, PngReader.TryReadRegions(png, 10_000, regions, out var parts));
+
+        for (var r = 0; r < regions.Length; r++)
+        {
+            var (x, y, width, height) = regions[r];
+            var expected = new byte[width * height * 4];
+            for (var row = 0; row < height; row++)
+                picture.Pixels.AsSpan((((y + row) * 37) + x) * 4, width * 4).CopyTo(expected.AsSpan(row * width * 4));
+            Assert.Equal(expected, parts![r]);
+        }
+    }
+
+    [Fact]
+    public void A_region_outside_the_picture_is_refused()
+    {
+        var png = Encode(Picture(8, 8), SKPngEncoderFilterFlags.Sub);
+
+        Assert.Equal(PngReader.Outcome.Damaged, PngReader.TryReadRegions(png, 10_000, [(4, 4, 5, 1)], out _));
+    }
 }
