@@ -185,7 +185,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             {
                 // The pictures read back for the burst are garbage on the managed heap by now; nothing else would
                 // collect them while the player looks at a still map.
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
             }
         }

@@ -26,6 +26,10 @@ public sealed class ArtCache
 
     private readonly SvgLimits _limits;
 
+    // The page list of each entry read or stored in this run, so reading a page back does not parse the whole index
+    // again: a big map's index is megabytes of text, and a pan reads pages and tiles back often.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, PageRecord[]> _pageRecords = new(StringComparer.Ordinal);
+
     public ArtCache(string dataFolder, SvgLimits? limits = null, CacheWriteState? writes = null)
     {
         Folder = Path.Combine(dataFolder, FolderName, "sheets");
@@ -126,7 +130,10 @@ public sealed class ArtCache
         }
 
         if (sheet is null)
+        {
+            _pageRecords.TryRemove(key, out _);
             Discard(folder);
+        }
         return sheet is not null;
     }
 
@@ -156,6 +163,7 @@ public sealed class ArtCache
             if (Directory.Exists(target))
                 Directory.Delete(target, recursive: true);
             Directory.Move(staging, target);
+            _pageRecords[key] = pages;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException
             || (error is AggregateException aggregate && aggregate.InnerExceptions.All(e => e is IOException or UnauthorizedAccessException)))
@@ -184,8 +192,15 @@ public sealed class ArtCache
         var folder = Path.Combine(Folder, key);
         try
         {
-            var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(Path.Combine(folder, IndexFile)), JsonOptions);
-            if (index?.Pages is null || page < 0 || page >= index.Pages.Count || index.Pages[page] is not { File: { } file, Hash: { } hash } record
+            if (!_pageRecords.TryGetValue(key, out var records))
+            {
+                var index = JsonSerializer.Deserialize<SheetIndex>(File.ReadAllText(Path.Combine(folder, IndexFile)), JsonOptions);
+                if (index?.Pages is null)
+                    return null;
+                records = [.. index.Pages];
+                _pageRecords[key] = records;
+            }
+            if (page < 0 || page >= records.Length || records[page] is not { File: { } file, Hash: { } hash } record
                 || file.Contains('/', StringComparison.Ordinal) || file.Contains('\\', StringComparison.Ordinal) || file.Contains("..", StringComparison.Ordinal)
                 || record.Width != width || record.Height != height)
                 return null;
@@ -240,6 +255,7 @@ public sealed class ArtCache
         if (pages.Any(page => page is null))
             return null;
         var checkedPages = pages.Select(page => page!).ToArray();
+        _pageRecords[key] = [.. index.Pages];
 
         if (index.Entries.Count != sources.Count)
             return null;

@@ -20,6 +20,7 @@ internal sealed unsafe class TextureUploader : IDisposable
     private readonly HashSet<EngineTexture> _mipmapsWanted = [];
     private readonly List<(EngineTexture Texture, TiledTexture Tiles, int Index)> _tilesWanted = [];
     private readonly HashSet<TiledTexture> _readingTiles = [];
+    private readonly List<(TiledTexture Tiles, int Index)> _readBackWaiting = [];
     private readonly HashSet<(TiledTexture Tiles, int Index)> _unreadableTiles = [];
     private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, TiledTexture Tiles, int[] Indices, byte[][]? Pixels)> _tilesRead = new();
     private readonly HashSet<EngineTexture> _reloading = [];
@@ -208,6 +209,10 @@ internal sealed unsafe class TextureUploader : IDisposable
                 tiled.Pixels = null;
         }
         _cutThisFrame.Clear();
+        // Tiles read back for a view the camera has left are not kept waiting: read again if it comes back.
+        foreach (var (tiled, index) in _readBackWaiting)
+            tiled.ReadBack[index] = null;
+        _readBackWaiting.Clear();
         if (_tilesWanted.Count > 0)
             StartTileReads();
     }
@@ -234,7 +239,10 @@ internal sealed unsafe class TextureUploader : IDisposable
             else if (ReferenceEquals(read.Texture.BackendHandle, read.Tiles))
             {
                 for (var i = 0; i < read.Indices.Length; i++)
+                {
                     read.Tiles.ReadBack[read.Indices[i]] = read.Pixels[i];
+                    _readBackWaiting.Add((read.Tiles, read.Indices[i]));
+                }
             }
         }
         while (_reloaded.TryDequeue(out var done))
