@@ -165,6 +165,9 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
             if (_meter is not null)
                 _forceRedraw = true;
             loop.Tick((float)elapsed);
+            // A new scene's first frame is drawn by the next tick, after its objects start: no need to wait for it.
+            if (loop.NewSceneUndrawn)
+                _pacer.TickNow(Now);
             if (_meter is not null)
                 Measure(Stopwatch.GetElapsedTime(tickStarted).TotalMilliseconds);
             _audio?.Update();

@@ -32,6 +32,13 @@ public sealed class FramePacer
         _tickSeconds = tickSeconds;
     }
 
+    /// <summary>Makes the next tick due at once; the one after follows a tick length after it.</summary>
+    public void TickNow(double now)
+    {
+        if (!double.IsNaN(_nextTick))
+            _nextTick = Math.Min(_nextTick, now);
+    }
+
     /// <summary>Seconds to wait before the next tick is due at <paramref name="now"/>; zero when it is due.</summary>
     public double WaitBeforeTick(double now) => double.IsNaN(_nextTick) ? 0 : Math.Max(0, _nextTick - now);
 

@@ -11,7 +11,7 @@ namespace Piecewise.Engine.Raylib.Rendering;
 internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatch batch)
 {
     /// <summary>How far around the view, as a share of its size on each side, a big texture's tiles are made ready.</summary>
-    private const float NearMargin = 0.25f;
+    private const float NearMargin = 0.1f;
 
     /// <summary>Quads drawn in the last frame.</summary>
     public int QuadCount { get; private set; }

@@ -33,6 +33,10 @@ public sealed class EngineLoop
 
     public WorldDrawList WorldDrawList { get; } = new();
 
+    /// <summary>Whether the last frame brought in a new scene and left drawing it to the next frame, which a window
+    /// should then run at once.</summary>
+    public bool NewSceneUndrawn { get; private set; }
+
     public void Tick(float deltaSeconds)
     {
         if (_ticking)
@@ -69,13 +73,18 @@ public sealed class EngineLoop
             Lifecycle.RunLateUpdates();
 
             Lifecycle.RunPendingDestroys();
+            var scene = SceneDirector.ActiveScene;
             SceneDirector.ProcessEndOfFrame();
+            NewSceneUndrawn = SceneDirector.ActiveScene != scene;
             if (GameApplication.QuitRequested)
                 GameApplication.RunQuitHooksOnce();
             ObjectRegistry.Compact();
             UiSystem.Update();
 
-            _backend?.DrawFrame(WorldDrawList);
+            // A scene that came in during this frame is drawn in the next, once its objects have started: its first
+            // picture is then the one their Start sets up (a level's camera framing its first view), not the builder's.
+            if (!NewSceneUndrawn)
+                _backend?.DrawFrame(WorldDrawList);
         }
         finally
         {
