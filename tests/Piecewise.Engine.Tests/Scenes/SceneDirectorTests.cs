@@ -1,7 +1,9 @@
 using System.Collections;
 using Piecewise.Engine.Diagnostics;
+using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Hosting;
 using Piecewise.Engine.Objects;
+using Piecewise.Engine.Platform;
 using Piecewise.Engine.Scenes;
 using Piecewise.Engine.Tests.Objects;
 using Piecewise.Engine.Timing;
@@ -188,5 +190,29 @@ public sealed class SceneDirectorTests : IDisposable
         public int Calls { get; private set; }
 
         public void ReleaseUnused() => Calls++;
+    }
+
+    [Fact]
+    public void A_new_scene_is_first_drawn_in_the_next_frame_once_its_objects_have_started()
+    {
+        var backend = new JournalBackend(_journal);
+        using var host = new HeadlessHost(backend: backend);
+        Recorder.SharedJournal = _journal;
+        SceneDirector.SetBuildList([new SceneEntry("Scenes/Farm.scene", scene => Build("Farm"))]);
+        SceneDirector.Load(0);
+
+        host.Step();
+        Assert.True(host.Loop.NewSceneUndrawn);
+        Assert.DoesNotContain("draw", _journal);
+
+        host.Step();
+        Assert.False(host.Loop.NewSceneUndrawn);
+        var draw = _journal.IndexOf("draw");
+        Assert.True(draw > _journal.IndexOf("Farm-first:start") && draw > _journal.IndexOf("Farm-second:update"), string.Join(", ", _journal));
+    }
+
+    private sealed class JournalBackend(List<string> journal) : IEngineBackend
+    {
+        public void DrawFrame(WorldDrawList worldDrawList) => journal.Add("draw");
     }
 }
