@@ -60,8 +60,9 @@ public sealed class ArtRenderServer
     /// asked for <paramref name="idleExit"/>.</summary>
     public void Serve(TextReader input, TextWriter output, TimeSpan idleExit)
     {
-        using var lines = new BlockingCollection<string?>();
-        // A blocking read cannot time out, so a background thread reads and the loop waits on the queue.
+        // A blocking read cannot time out, so a background thread reads and the loop waits on the queue. Left undisposed:
+        // when the helper stops for being idle, that thread is still waiting in a read and may add to it afterwards.
+        var lines = new BlockingCollection<string?>();
         var reader = new Thread(() =>
         {
             try
@@ -75,7 +76,7 @@ public sealed class ArtRenderServer
             }
             catch (ObjectDisposedException)
             {
-                return;
+                // The same.
             }
 
             lines.Add(null);
