@@ -362,7 +362,7 @@ public sealed class ArtAssetProvider : IAssetProvider
             }
         }
 
-        Log.Warning($"Rendering {sources.Length} art files in the game's own process: {failure}.");
+        Log.Warning($"Rendering {sources.Length} art files in the game's own process: {failure.TrimEnd('.')}.");
         return null;
     }
 
@@ -389,7 +389,7 @@ public sealed class ArtAssetProvider : IAssetProvider
             }
         }
 
-        Log.Warning($"Rendering {composite.Key} in the game's own process: {failure}.");
+        Log.Warning($"Rendering {composite.Key} in the game's own process: {failure.TrimEnd('.')}.");
         return null;
     }
 

@@ -17,10 +17,12 @@ public static class ArtHelperCommand
     public static int Run(RenderArtOptions options)
     {
         ArtRenderServer.WarmUpInBackground();
-        // Standard output carries the replies; what the helper has to say goes to standard error, which the game logs.
+        // Standard output carries the replies; errors go to standard error, which the game logs. Warnings stay here:
+        // what the game must know (a cache that cannot be written) comes back as the failed request's reason, and
+        // the game says it once in its own words when it renders the art itself.
         Log.MessageLogged += (text, _, level) =>
         {
-            if (level != LogLevel.Info)
+            if (level == LogLevel.Error)
                 Console.Error.WriteLine(text);
         };
         ArtRenderServer server;

@@ -44,9 +44,9 @@ public sealed class ArtRenderServer
                 var picture = SvgRenderer.Render(Svg, "warm-up", 1f, withPieces: true, SvgLimits.Default);
                 PngCodec.Encode(picture.Whole);
             }
-            catch (Exception error) when (error is ContentRejectedException or InvalidOperationException or ArgumentException)
+            catch (Exception)
             {
-                // Only time is lost: the first request then pays for the loading.
+                // Only time is lost: the first request pays for the loading, and fails with the reason if it must.
             }
         })
         {
