@@ -1,11 +1,15 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Piecewise.Art.Caching;
 using Piecewise.Art.Rendering;
+using Piecewise.Art.Serving;
 using Piecewise.Art.Sound;
 using Piecewise.Art.Vector;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Audio;
+using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Drawing;
 using Piecewise.Engine.Mathematics;
 
@@ -31,12 +35,16 @@ public sealed class ArtAssetProvider : IAssetProvider
     private readonly CompositeCache _composites;
     private readonly Dictionary<CompositeArt, LoadedComposite> _loadedComposites = [];
     private readonly List<WeakReference<Texture>> _pages = [];
+    private readonly IArtRenderHelper? _helper;
     private int _generation;
     private int _sheetCount;
     private int _renderedComposites;
 
-    public ArtAssetProvider(string contentFolder, string dataFolder, SvgLimits? limits = null)
+    /// <param name="helper">Renders missing art into the cache in another process, so this one never loads the
+    /// rendering libraries; whenever it cannot, the art is rendered here as without one.</param>
+    public ArtAssetProvider(string contentFolder, string dataFolder, SvgLimits? limits = null, IArtRenderHelper? helper = null)
     {
+        _helper = helper;
         _root = new ContentRoot(contentFolder);
         _limits = limits ?? SvgLimits.Default;
         var writes = new CacheWriteState();
@@ -47,10 +55,10 @@ public sealed class ArtAssetProvider : IAssetProvider
         _composites.RemoveStaleStaging();
     }
 
-    /// <summary>How many art files this provider has rendered (not loaded from the cache).</summary>
+    /// <summary>How many art files this provider has had rendered (not loaded from the cache), here or by its helper.</summary>
     public int RenderedFileCount { get; private set; }
 
-    /// <summary>How many composites this provider has rendered (not loaded from the cache).</summary>
+    /// <summary>How many composites this provider has had rendered (not loaded from the cache), here or by its helper.</summary>
     public int RenderedCompositeCount => Volatile.Read(ref _renderedComposites);
 
     public void Prepare(IReadOnlyList<ArtRequest> requests, Action<float>? progress = null)
@@ -258,9 +266,9 @@ public sealed class ArtAssetProvider : IAssetProvider
         var key = ArtCache.KeyFor(sources);
         if (!_cache.TryLoad(key, sources, out var sheet) || sheet is null)
         {
-            sheet = ArtSheetBuilder.Build(sources, _limits, progress is null ? null : done => progress(done * 0.9f));
+            var scaled = progress is null ? null : new Action<float>(done => progress(done * 0.9f));
+            sheet = RenderSheetInHelper(key, requests, sources, scaled) ?? RenderSheetHere(key, sources, scaled);
             RenderedFileCount += sources.Length;
-            _cache.Store(key, sheet);
         }
 
         var sheetNumber = ++_sheetCount;
@@ -324,13 +332,84 @@ public sealed class ArtAssetProvider : IAssetProvider
         var image = _composites.TryLoad(key, width, height);
         if (image is null)
         {
-            image = CompositeRenderer.Render(composite, files, _limits);
+            image = RenderCompositeInHelper(key, composite, files.Count) ?? RenderCompositeHere(key, composite, files);
             Interlocked.Increment(ref _renderedComposites);
-            _composites.Store(key, image);
         }
 
         var texture = new Texture(width, height, image.Pixels, $"composite {composite.Key}");
         return new Sprite(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), composite.PixelsPerUnit, composite.Key);
+    }
+
+    /// <summary>The sheet the helper stored, read back as a warm start reads it; null when there is no helper or it
+    /// could not (then the art is rendered here).</summary>
+    private ArtSheet? RenderSheetInHelper(string key, List<ArtRequest> requests, ArtSource[] sources, Action<float>? progress)
+    {
+        if (_helper is null)
+            return null;
+        var failure = "the art cache cannot be written";
+        if (!_cache.Writes.IsOff)
+        {
+            var clock = Stopwatch.StartNew();
+            failure = _helper.RenderSheet(key, requests, progress);
+            if (failure is null)
+            {
+                if (_cache.TryLoad(key, sources, out var sheet) && sheet is not null)
+                {
+                    Log.Info($"The art helper rendered {sources.Length} art files in {clock.ElapsedMilliseconds} ms.");
+                    return sheet;
+                }
+
+                failure = "its sheet could not be read back from the art cache";
+            }
+        }
+
+        Log.Warning($"Rendering {sources.Length} art files in the game's own process: {failure.TrimEnd('.')}.");
+        return null;
+    }
+
+    /// <summary>The composite the helper stored, read back as a warm start reads it; null when there is no helper or
+    /// it could not (then the composite is rendered here).</summary>
+    private RgbaImage? RenderCompositeInHelper(string key, CompositeArt composite, int fileCount)
+    {
+        if (_helper is null)
+            return null;
+        var failure = "the art cache cannot be written";
+        if (!_composites.Writes.IsOff)
+        {
+            var clock = Stopwatch.StartNew();
+            failure = _helper.RenderComposite(key, composite);
+            if (failure is null)
+            {
+                if (_composites.TryLoad(key, composite.PixelWidth, composite.PixelHeight) is { } image)
+                {
+                    Log.Info($"The art helper rendered {composite.Key} from {fileCount} art files in {clock.ElapsedMilliseconds} ms.");
+                    return image;
+                }
+
+                failure = "its image could not be read back from the art cache";
+            }
+        }
+
+        Log.Warning($"Rendering {composite.Key} in the game's own process: {failure.TrimEnd('.')}.");
+        return null;
+    }
+
+    // The rendering libraries load when code that uses them is first compiled: these stay apart from the callers, so
+    // a game whose helper renders everything never compiles them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ArtSheet RenderSheetHere(string key, ArtSource[] sources, Action<float>? progress)
+    {
+        var sheet = ArtSheetBuilder.Build(sources, _limits, progress);
+        _cache.Store(key, sheet);
+        return sheet;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private RgbaImage RenderCompositeHere(string key, CompositeArt composite, Dictionary<string, byte[]> files)
+    {
+        var image = CompositeRenderer.Render(composite, files, _limits);
+        _composites.Store(key, image);
+        return image;
     }
 
     private static Rect ToRect(SheetSprite sprite) => new(sprite.X, sprite.Y, sprite.Width, sprite.Height);

@@ -1,4 +1,5 @@
 using Piecewise.Art;
+using Piecewise.Art.Caching;
 using Piecewise.Art.Pictures;
 using Piecewise.Engine.Analytics;
 using Piecewise.Engine.Assets;
@@ -73,10 +74,15 @@ public static class GameLauncher
                 errors.Add(text);
         };
         GameApplication.DataFolder = options.DataFolder;
+        // Missing art is rendered by a helper process, so the rendering libraries never stay in this one. With no art
+        // cached at all the first scene surely needs it: started now, its start-up overlaps the window's.
+        using var artHelper = new ArtHelperProcess(contentFolder, options.DataFolder);
+        if (!ArtCache.HoldsAnySheet(options.DataFolder))
+            _ = Task.Run(artHelper.StartAhead);
         var loading = new LoadingScene();
         // Most of the window's wait is the native library's; the store, the content and the first scene's load need
         // no window, so a worker reads them meanwhile.
-        var preparing = Task.Run(() => Prepare(options, contentFolder, loading));
+        var preparing = Task.Run(() => Prepare(options, contentFolder, loading, artHelper));
         RaylibHost? host = null;
         Exception? windowFault = null;
         try
@@ -163,7 +169,7 @@ public static class GameLauncher
 
     /// <summary>Reads the store, opens analytics and installs the game, then asks for its first scene; on a worker while
     /// the window opens. A refusal (broken content, an unknown --scene) comes back as the message to print.</summary>
-    private static PreparedGame Prepare(LaunchOptions options, string contentFolder, LoadingScene loading)
+    private static PreparedGame Prepare(LaunchOptions options, string contentFolder, LoadingScene loading, ArtHelperProcess artHelper)
     {
         var store = new FilePreferenceStore(options.DataFolder);
         var analytics = new DesktopAnalyticsSdk(options.DataFolder);
@@ -171,7 +177,7 @@ public static class GameLauncher
         GameInstallation game;
         try
         {
-            art = new ArtAssetProvider(contentFolder, options.DataFolder);
+            art = new ArtAssetProvider(contentFolder, options.DataFolder, helper: artHelper);
             game = GameServices.Install(new GameSetup(contentFolder, store, art, analytics)
             {
                 DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],

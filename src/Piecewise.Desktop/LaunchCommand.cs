@@ -14,7 +14,9 @@ public static class LaunchCommand
     /// <summary>Builds the command; <paramref name="launch"/> runs the game with the parsed options, and
     /// <paramref name="checkLevels"/> the level check; each returns the exit code.</summary>
     /// <param name="addPicture">Adds one of the player's pictures; without it the command is not offered.</param>
-    public static RootCommand Create(Func<LaunchOptions, int> launch, Func<LevelCheckOptions, int> checkLevels, Func<AddPictureOptions, int>? addPicture = null)
+    /// <param name="renderArt">Serves the game as its art helper; without it the hidden command is not there.</param>
+    public static RootCommand Create(Func<LaunchOptions, int> launch, Func<LevelCheckOptions, int> checkLevels, Func<AddPictureOptions, int>? addPicture = null,
+        Func<RenderArtOptions, int>? renderArt = null)
     {
         var dataDir = new Option<string>("--data-dir")
         {
@@ -92,6 +94,8 @@ public static class LaunchCommand
         root.Subcommands.Add(check);
         if (addPicture is not null)
             root.Subcommands.Add(AddPictureCommand(dataDir, addPicture));
+        if (renderArt is not null)
+            root.Subcommands.Add(RenderArtCommand(dataDir, renderArt));
 
         root.SetAction(result =>
         {
@@ -125,6 +129,16 @@ public static class LaunchCommand
         });
         var command = new Command("add-picture", "Add a picture of your own to \"My pictures\", cut into puzzle pieces.") { file, pieces };
         command.SetAction(result => addPicture(new AddPictureOptions(Path.GetFullPath(result.GetValue(file)!), result.GetValue(pieces), Path.GetFullPath(result.GetValue(dataDir)!))));
+        return command;
+    }
+
+    /// <summary>The game's own art helper (<see cref="ArtHelperProcess"/>): hidden, as nobody types it.</summary>
+    private static Command RenderArtCommand(Option<string> dataDir, Func<RenderArtOptions, int> renderArt)
+    {
+        var contentDir = new Option<string>("--content-dir") { Required = true, HelpName = "DIR" };
+        var command = new Command(ArtHelperCommand.Name, "Render art the game asks for on standard input into its art cache.") { contentDir };
+        command.Hidden = true;
+        command.SetAction(result => renderArt(new RenderArtOptions(Path.GetFullPath(result.GetValue(contentDir)!), Path.GetFullPath(result.GetValue(dataDir)!))));
         return command;
     }
 

@@ -8,6 +8,6 @@ public static class Program
     {
         // Before any other thread allocates.
         NativeHeap.LimitArenas(2);
-        return LaunchCommand.Create(GameLauncher.Run, LevelCheck.Run, PictureImport.Run).Parse(args).Invoke();
+        return LaunchCommand.Create(GameLauncher.Run, LevelCheck.Run, PictureImport.Run, ArtHelperCommand.Run).Parse(args).Invoke();
     }
 }

@@ -98,6 +98,22 @@ public sealed class ArtCache
         }
     }
 
+    /// <summary>True when the cache in <paramref name="dataFolder"/> holds at least one stored sheet: false on a first
+    /// start, when every scene's art will have to be rendered.</summary>
+    public static bool HoldsAnySheet(string dataFolder)
+    {
+        var folder = Path.Combine(dataFolder, FolderName, "sheets");
+        try
+        {
+            return Directory.Exists(folder) && Directory.EnumerateDirectories(folder)
+                .Any(entry => !entry.Contains(StagingMark, StringComparison.Ordinal) && File.Exists(Path.Combine(entry, IndexFile)));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The cache key of a set of sources: the same files asked for the same way give the same key.</summary>
     public static string KeyFor(IReadOnlyList<ArtSource> sources)
     {

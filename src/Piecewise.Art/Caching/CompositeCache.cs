@@ -88,6 +88,9 @@ public sealed class CompositeCache
         }
     }
 
+    /// <summary>True when an image is stored under <paramref name="key"/>.</summary>
+    public bool Has(string key) => File.Exists(FileOf(key));
+
     private string FileOf(string key) => Path.Combine(Folder, key + ".png");
 
     private static void Discard(string file)
