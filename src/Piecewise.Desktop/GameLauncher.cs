@@ -27,6 +27,8 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        // Before the game's own threads start. The art helper keeps the default: its renderers allocate on every core.
+        NativeHeap.LimitArenas(2);
         try
         {
             Directory.CreateDirectory(options.DataFolder);
