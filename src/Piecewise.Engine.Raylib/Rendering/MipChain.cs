@@ -37,6 +37,19 @@ internal static unsafe class MipChain
         return total;
     }
 
+    /// <summary>Where level <paramref name="level"/> starts in the chain, and its size.</summary>
+    public static (long Offset, int Width, int Height) Level(int width, int height, int level)
+    {
+        long offset = 0;
+        for (var i = 0; i < level; i++)
+        {
+            offset += (long)width * height * BytesPerPixel;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        return (offset, width, height);
+    }
+
     /// <summary>Writes the chain of <paramref name="pixels"/> (<paramref name="width"/> × <paramref name="height"/>,
     /// RGBA) to <paramref name="chain"/>, which holds <see cref="ByteCount"/> bytes.</summary>
     public static void Build(ReadOnlySpan<byte> pixels, int width, int height, byte* chain)

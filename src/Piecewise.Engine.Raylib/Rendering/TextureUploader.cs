@@ -17,7 +17,7 @@ internal sealed unsafe class TextureUploader : IDisposable
     private readonly List<(WeakReference<EngineTexture> Owner, UploadedTexture Upload)> _uploads = [];
     private readonly List<(WeakReference<EngineTexture> Owner, TiledTexture Tiles)> _tiled = [];
     private readonly List<EngineTexture> _cutThisFrame = [];
-    private readonly HashSet<EngineTexture> _mipmapsWanted = [];
+    private readonly Dictionary<EngineTexture, TextureDetail> _finerWanted = [];
     private readonly List<(EngineTexture Texture, TiledTexture Tiles, int Index)> _tilesWanted = [];
     private readonly HashSet<TiledTexture> _readingTiles = [];
     private readonly List<(TiledTexture Tiles, int Index)> _readBackWaiting = [];
@@ -79,21 +79,27 @@ internal sealed unsafe class TextureUploader : IDisposable
     public const float SmallestScaleWithoutMipmaps = 0.75f;
 
     /// <summary>The texture to draw; one with id 0 when there is nothing to draw (no pixels were ever given, or it is
-    /// drawn in tiles). <paramref name="drawnScale"/> is the screen pixels per texture pixel it is drawn at: a texture
-    /// that can be read back goes up without mipmaps while it is drawn at about its size or larger (a quarter less
-    /// memory), and is read back and sent again with them once it is drawn smaller.</summary>
+    /// drawn in tiles). <paramref name="drawnScale"/> is the screen pixels per texture pixel it is drawn at. A texture
+    /// that can be read back goes up with only the detail that scale needs: without mipmaps at about its size or
+    /// larger (a quarter less memory), and from a smaller level on when it is drawn far smaller (a whole map in view);
+    /// drawn finer later, it is read back and sent again, and shows the coarser picture a frame or two meanwhile.
+    /// Textures are drawn with normalised coordinates, so a smaller upload draws in the same place.</summary>
     public Texture2D Resolve(EngineTexture texture, float drawnScale = 0f)
     {
         // Only the world draws in tiles; the interface draws nothing of a texture the world has tiled.
         if (texture.BackendHandle is TiledTexture)
             return default;
-        var needsMipmaps = NeedsMipmaps(texture, drawnScale);
+        var needed = TextureDetail.For(drawnScale, texture.Reload is not null, texture.Width, texture.Height);
         if (texture.BackendHandle is UploadedTexture uploaded && uploaded.Version == texture.Version)
         {
             uploaded.LastDrawnFrame = _drawnFrames;
-            // Drawn as it is meanwhile: a frame or two of a slightly rougher picture.
-            if (needsMipmaps && !uploaded.HasMipmaps && _mipmapsWanted.Add(texture))
-                StartReload(texture);
+            if (uploaded.Texture.Id != 0 && !uploaded.Detail.Covers(needed))
+            {
+                var first = !_finerWanted.TryGetValue(texture, out var asked);
+                _finerWanted[texture] = first ? needed : asked.Finest(needed);
+                if (first)
+                    StartReload(texture);
+            }
             return uploaded.Texture;
         }
         var pixels = texture.Pixels;
@@ -106,22 +112,25 @@ internal sealed unsafe class TextureUploader : IDisposable
             return default;
         }
 
+        if (_finerWanted.Remove(texture, out var wanted))
+            needed = needed.Finest(wanted);
         Texture2D gpu;
-        if (texture.BackendHandle is UploadedTexture previous && previous.Texture.Width == texture.Width && previous.Texture.Height == texture.Height)
+        if (texture.BackendHandle is UploadedTexture previous)
         {
-            // Sent again whole, with mipmaps made here: the driver's own would take far longer.
-            var withMipmaps = needsMipmaps || previous.HasMipmaps;
+            // Sent again whole, with mipmaps made here: the driver's own would take far longer. Once with mipmaps, a
+            // texture keeps them.
+            if (previous.Texture.Id != 0 && previous.Detail.Mipmaps)
+                needed = needed with { Mipmaps = true };
             Unload(previous);
-            gpu = Upload(pixels, texture.Width, texture.Height, withMipmaps);
+            gpu = Upload(pixels, texture.Width, texture.Height, needed);
             previous.Texture = gpu;
+            previous.Detail = needed;
             previous.Version = texture.Version;
         }
         else
         {
-            if (texture.BackendHandle is UploadedTexture replaced)
-                Unload(replaced);
-            gpu = Upload(pixels, texture.Width, texture.Height, needsMipmaps);
-            var upload = new UploadedTexture(gpu, texture.Version) { LastDrawnFrame = _drawnFrames };
+            gpu = Upload(pixels, texture.Width, texture.Height, needed);
+            var upload = new UploadedTexture(gpu, texture.Version) { LastDrawnFrame = _drawnFrames, Detail = needed };
             texture.BackendHandle = upload;
             _uploads.Add((new WeakReference<EngineTexture>(texture), upload));
         }
@@ -129,11 +138,6 @@ internal sealed unsafe class TextureUploader : IDisposable
         UploadsMade++;
         return gpu;
     }
-
-    /// <summary>Whether a texture drawn at <paramref name="drawnScale"/> must go up with its mipmaps: drawn smaller than
-    /// about its size, or when it cannot be read back to add them later.</summary>
-    private static bool NeedsMipmaps(EngineTexture texture, float drawnScale) =>
-        texture.Reload is null || !(drawnScale >= SmallestScaleWithoutMipmaps);
 
     /// <summary>The tiles of a texture that <see cref="DrawsInTiles"/>; none is uploaded until asked for.</summary>
     public TiledTexture TilesOf(EngineTexture texture)
@@ -159,15 +163,17 @@ internal sealed unsafe class TextureUploader : IDisposable
     {
         var index = (row * tiled.Columns) + column;
         var tile = tiled.Tiles[index];
-        // Once a tile has its mipmaps it keeps them.
-        var needsMipmaps = !(drawnScale >= SmallestScaleWithoutMipmaps) || tile.Mipmaps > 1;
+        var own = tiled.OwnPixels(column, row);
+        var needed = TextureDetail.For(drawnScale, canReadBack: true, own.Width + (2 * TiledTexture.Border), own.Height + (2 * TiledTexture.Border));
         if (tile.Id != 0)
         {
             tiled.LastDrawnFrame[index] = _drawnFrames;
-            if (!needsMipmaps || tile.Mipmaps > 1)
+            if (tiled.Details[index].Covers(needed))
                 return tile;
+            // Once with mipmaps, a tile keeps them.
+            needed = needed.Finest(tiled.Details[index] with { Level = needed.Level });
         }
-        // Cut (again, with mipmaps) from whatever pixels there are; without any, read them back and draw what there is.
+        // Cut (again, finer) from whatever pixels there are; without any, read them back and draw what there is.
         byte[] pixels;
         int width, height;
         if ((tiled.Pixels ?? texture.Pixels) is { } whole)
@@ -191,8 +197,9 @@ internal sealed unsafe class TextureUploader : IDisposable
         }
         if (tile.Id != 0)
             Raylib_cs.Raylib.UnloadTexture(tile);
-        tile = Upload(pixels, width, height, needsMipmaps);
+        tile = Upload(pixels, width, height, needed);
         tiled.Tiles[index] = tile;
+        tiled.Details[index] = needed;
         tiled.LastDrawnFrame[index] = _drawnFrames;
         UploadsMade++;
         return tile;
@@ -253,9 +260,10 @@ internal sealed unsafe class TextureUploader : IDisposable
                 Log.Warning($"The texture {done.Texture} could not be read back; it stays blank.");
             else if (done.Texture.BackendHandle is TiledTexture tiled)
                 tiled.Pixels = done.Pixels;
-            else if (done.Texture.Pixels is null && (done.Texture.BackendHandle is null || _mipmapsWanted.Contains(done.Texture)))
+            else if (done.Texture.Pixels is null && (done.Texture.BackendHandle is null || _finerWanted.ContainsKey(done.Texture)))
                 done.Texture.SetPixels(done.Pixels);
-            _mipmapsWanted.Remove(done.Texture);
+            else
+                _finerWanted.Remove(done.Texture);
         }
         return any;
     }
@@ -406,18 +414,21 @@ internal sealed unsafe class TextureUploader : IDisposable
     /// <remarks>The mipmaps are made on the CPU and uploaded with the picture. The software OpenGL driver builds them
     /// far more slowly: about 100 ms for the main menu's first atlas (1992 × 680) against about 10 here, which would be
     /// most of the time between the menu being built and its first frame.</remarks>
-    private static Texture2D Upload(byte[] pixels, int width, int height, bool withMipmaps)
+    private static Texture2D Upload(byte[] pixels, int width, int height, TextureDetail detail)
     {
         Texture2D gpu;
-        if (withMipmaps)
+        if (detail.Mipmaps)
         {
             var chain = (byte*)NativeMemory.Alloc((nuint)MipChain.ByteCount(width, height));
             try
             {
                 MipChain.Build(pixels, width, height, chain);
+                // From the level the drawing needs on: the larger ones above it would never be sampled.
+                var (offset, levelWidth, levelHeight) = MipChain.Level(width, height, detail.Level);
                 var image = new Image
                 {
-                    Data = chain, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = PixelFormat.UncompressedR8G8B8A8,
+                    Data = chain + offset, Width = levelWidth, Height = levelHeight,
+                    Mipmaps = MipChain.LevelCount(width, height) - detail.Level, Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
             }
@@ -439,7 +450,7 @@ internal sealed unsafe class TextureUploader : IDisposable
             Log.Error($"A {width}x{height} texture could not be uploaded.");
             return gpu;
         }
-        Raylib_cs.Raylib.SetTextureFilter(gpu, withMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureFilter(gpu, detail.Mipmaps && gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }

@@ -27,6 +27,7 @@ internal sealed class TiledTexture
         Rows = (height + TileSize - 1) / TileSize;
         Tiles = new Texture2D[Columns * Rows];
         LastDrawnFrame = new long[Columns * Rows];
+        Details = new TextureDetail[Columns * Rows];
     }
 
     public int Width { get; }
@@ -42,6 +43,9 @@ internal sealed class TiledTexture
 
     /// <summary>Row after row of tiles; one with id 0 is not on the GPU.</summary>
     public Texture2D[] Tiles { get; }
+
+    /// <summary>The detail each tile went up with.</summary>
+    public TextureDetail[] Details { get; }
 
     /// <summary>The number of the last drawn frame that drew each tile.</summary>
     public long[] LastDrawnFrame { get; }
@@ -100,5 +104,5 @@ internal sealed class TiledTexture
     }
 
     /// <summary>Bytes a tile takes on the GPU, its mipmaps included.</summary>
-    public static long BytesOf(Texture2D tile) => (long)tile.Width * tile.Height * 4 * 4 / 3;
+    public static long BytesOf(Texture2D tile) => (long)tile.Width * tile.Height * 4 * (tile.Mipmaps > 1 ? 4 : 3) / 3;
 }

@@ -10,8 +10,8 @@ internal sealed class UploadedTexture(Texture2D texture, int version)
     /// <summary>The engine texture's version the upload was made from.</summary>
     public int Version { get; set; } = version;
 
-    /// <summary>Whether it went up with its smaller levels; one drawn only at about its own size goes up without.</summary>
-    public bool HasMipmaps => Texture.Mipmaps > 1;
+    /// <summary>The detail it went up with (see <see cref="TextureUploader.Resolve"/>).</summary>
+    public TextureDetail Detail { get; set; } = new(true, 0);
 
     /// <summary>The number of the last drawn frame that drew it.</summary>
     public long LastDrawnFrame { get; set; }

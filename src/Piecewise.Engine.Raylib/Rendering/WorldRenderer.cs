@@ -45,7 +45,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
             var texture = textures.Resolve(quad.Texture, DrawnScale(in quad, screenPerUnit));
             if (texture.Id == 0)
                 continue;
-            DrawQuad(in quad, texture);
+            DrawQuad(in quad, texture.Id, quad.Texture.Width, quad.Texture.Height);
             QuadCount++;
         }
 
@@ -109,7 +109,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
                 var originY = own.Y - TiledTexture.Border;
                 var part = new WorldQuad(quad.Texture, new Rect(left - originX, top - originY, right - left, bottom - top),
                     topLeft, topRight, bottomRight, bottomLeft, quad.Color);
-                DrawQuad(in part, tile);
+                DrawQuad(in part, tile.Id, own.Width + (2 * TiledTexture.Border), own.Height + (2 * TiledTexture.Border));
                 drawn++;
             }
         }
@@ -124,16 +124,18 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
         return MathF.Min(across, down);
     }
 
-    private static void DrawQuad(in WorldQuad quad, Texture2D texture)
+    /// <param name="width">The width of the full picture the source rectangle is measured in; the GPU may hold a
+    /// smaller level of it (see <see cref="TextureUploader.Resolve"/>).</param>
+    private static void DrawQuad(in WorldQuad quad, uint textureId, float width, float height)
     {
-        var u0 = quad.Source.X / texture.Width;
-        var v0 = quad.Source.Y / texture.Height;
-        var u1 = (quad.Source.X + quad.Source.Width) / texture.Width;
-        var v1 = (quad.Source.Y + quad.Source.Height) / texture.Height;
+        var u0 = quad.Source.X / width;
+        var v0 = quad.Source.Y / height;
+        var u1 = (quad.Source.X + quad.Source.Width) / width;
+        var v1 = (quad.Source.Y + quad.Source.Height) / height;
         var color = ColorConversion.ToRaylib(quad.Color);
 
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0);
