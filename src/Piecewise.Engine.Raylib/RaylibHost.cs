@@ -62,6 +62,10 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
     private bool _announceScreenshot;
     private const long TrimAfterResizeTicks = 30;
     private const long TrimAfterUploadTicks = 30;
+    private const int GarbageCheckTicks = 60;
+    private const long LateGarbageBytes = 2L * 1024 * 1024;
+    private long _allocatedAtCheck;
+    private long _allocatedAtCollect;
     private long _trimAtTick = -1;
     private long _uploadsSeen;
     private readonly string _nativeCaptureFolder;
@@ -185,14 +189,28 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
                 _trimAtTick = _ticks + TrimAfterUploadTicks;
             }
             if (_ticks == _trimAtTick)
+                CollectLateGarbage();
+            // Work done after a scene opened (sounds read back, pictures made on workers) leaves garbage that nothing
+            // would collect while the player looks at a still map, since a steady frame allocates nothing: once the
+            // allocating has stopped for a second, a few megabytes of it are collected.
+            if (_ticks % GarbageCheckTicks == 0)
             {
-                // The pictures read back for the burst are garbage on the managed heap by now; nothing else would
-                // collect them while the player looks at a still map.
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                NativeHeap.Trim();
+                var allocated = GC.GetTotalAllocatedBytes();
+                if (allocated == _allocatedAtCheck && allocated - _allocatedAtCollect > LateGarbageBytes)
+                    CollectLateGarbage();
+                _allocatedAtCheck = allocated;
             }
         }
         loop.Shutdown();
+    }
+
+    /// <summary>Collects and compacts the managed heap, giving its free memory back, and trims the C heap: for the
+    /// pictures read back for a burst of uploads, and the garbage of work done after a scene opened.</summary>
+    private void CollectLateGarbage()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        _allocatedAtCollect = GC.GetTotalAllocatedBytes();
     }
 
     /// <summary>Called by the engine at the end of every frame; draws only when the frame is due.</summary>
