@@ -29,7 +29,6 @@ public static class GameLauncher
     {
         // Before the game's own threads start. The art helper keeps the default: its renderers allocate on every core.
         NativeHeap.LimitArenas(2);
-        NativeHeap.MapLargeBlocks(128 * 1024);
         try
         {
             Directory.CreateDirectory(options.DataFolder);

@@ -24,19 +24,6 @@ internal static partial class NativeHeap
 
     private const int ArenaMaxOption = -8;
 
-    private const int MmapThresholdOption = -3;
-
-    /// <summary>Gives every block of at least <paramref name="bytes"/> its own mapping, returned to the system the
-    /// moment it is freed. By default the C library raises this bound each time such a block is freed, up to 32 MB, so
-    /// a texture's pixels and a mipmap chain freed after an upload stay in the heap between live blocks; with a fixed
-    /// bound a level held 3 MB less warm and 6 MB less after a first start. Call it first thing, with
-    /// <see cref="LimitArenas"/>.</summary>
-    public static void MapLargeBlocks(int bytes)
-    {
-        if (Available)
-            _ = MallOpt(MmapThresholdOption, bytes);
-    }
-
     public static void Trim()
     {
         if (Available)
