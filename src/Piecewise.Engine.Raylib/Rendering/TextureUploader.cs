@@ -5,8 +5,9 @@ using EngineTexture = Piecewise.Engine.Drawing.Texture;
 
 namespace Piecewise.Engine.Raylib.Rendering;
 
-/// <summary>Uploads engine textures when they are first drawn (and again when their pixels change), with mipmaps and
-/// trilinear filtering so that art drawn smaller than its pixels stays smooth. The CPU copy of the pixels is freed
+/// <summary>Uploads engine textures when they are first drawn (and again when their pixels change), with the detail
+/// their drawn size needs (<see cref="TextureDetail"/>): mipmaps and trilinear filtering for art drawn smaller than its
+/// pixels, none for art drawn at its size or larger. The CPU copy of the pixels is freed
 /// once uploaded. Textures whose engine object has been collected are unloaded from the GPU in a periodic sweep, and
 /// so are those that can be read back (<see cref="EngineTexture.Reload"/>) once no drawn frame has used them for a
 /// while (<see cref="TextureResidency"/>); one drawn again is read back on a worker and shows a frame or two later.
@@ -294,7 +295,7 @@ internal sealed unsafe class TextureUploader : IDisposable
             {
                 if (tiled.Tiles[t].Id == 0 || !TextureResidency.MayEvict(reloadable, tiled.LastDrawnFrame[t], _drawnFrames))
                     continue;
-                reloadable -= TiledTexture.BytesOf(tiled.Tiles[t]);
+                reloadable -= GpuBytes(tiled.Tiles[t]);
                 Raylib_cs.Raylib.UnloadTexture(tiled.Tiles[t]);
                 tiled.Tiles[t] = default;
                 removed++;
@@ -324,7 +325,7 @@ internal sealed unsafe class TextureUploader : IDisposable
         foreach (var tile in tiled.Tiles)
         {
             if (tile.Id != 0)
-                bytes += TiledTexture.BytesOf(tile);
+                bytes += GpuBytes(tile);
         }
         return bytes;
     }
@@ -343,8 +344,10 @@ internal sealed unsafe class TextureUploader : IDisposable
         return unloaded;
     }
 
-    private static long BytesOf(UploadedTexture upload) =>
-        (long)upload.Texture.Width * upload.Texture.Height * 4 * (upload.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+    private static long BytesOf(UploadedTexture upload) => GpuBytes(upload.Texture);
+
+    /// <summary>Bytes a texture or a tile takes on the GPU, its mipmaps (a third more) included.</summary>
+    private static long GpuBytes(Texture2D texture) => (long)texture.Width * texture.Height * 4 * (texture.Mipmaps > 1 ? 4 : 3) / 3;
 
     private void StartTileReads()
     {

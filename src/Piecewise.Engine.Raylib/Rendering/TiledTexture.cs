@@ -102,7 +102,4 @@ internal sealed class TiledTexture
         }
         return tile;
     }
-
-    /// <summary>Bytes a tile takes on the GPU, its mipmaps included.</summary>
-    public static long BytesOf(Texture2D tile) => (long)tile.Width * tile.Height * 4 * (tile.Mipmaps > 1 ? 4 : 3) / 3;
 }
