@@ -262,7 +262,7 @@ public sealed class RaylibHost : IEngineBackend, IDisposable
         if (_note.NeedsDraw(now))
         {
             _batch.Flush();
-            _note.Draw(_fonts, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), now);
+            _note.Draw(_batch, _fonts, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), now);
         }
         _batch.Count();
         Raylib_cs.Raylib.EndDrawing();

@@ -54,7 +54,7 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
                 }
                 textFace = face;
                 var run = command.Text;
-                DrawText(in run, face);
+                DrawText(in run, face, batch);
             }
             else
             {
@@ -103,11 +103,11 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
         Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
     }
 
-    private static void DrawText(in UiTextRun run, GlyphAtlasFont face)
+    private static void DrawText(in UiTextRun run, GlyphAtlasFont face, CountingRenderBatch batch)
     {
         if (string.IsNullOrEmpty(run.Text) || run.FontSize <= 0f)
             return;
-        face.Draw(run.Text, run.TopLeft, run.FontSize, run.Rotation, ColorConversion.ToRaylib(run.Color));
+        face.Draw(batch, run.Text, run.TopLeft, run.FontSize, run.Rotation, ColorConversion.ToRaylib(run.Color));
     }
 
     /// <summary>Screen pixels per texture pixel, the smaller of across and down.</summary>
@@ -129,7 +129,7 @@ internal sealed class CanvasRenderer(TextureUploader textures, CountingRenderBat
             textureId = uploaded.Id;
         }
         var color = ColorConversion.ToRaylib(quad.Color);
-        Rlgl.CheckRenderBatchLimit(4);
+        batch.MakeRoomForQuad();
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -31,7 +31,7 @@ internal sealed class ScreenNote
     /// <summary>True while the note shows, and once more after it has gone, so the frame is drawn without it.</summary>
     public bool NeedsDraw(double now) => IsVisible(now) || _onScreen;
 
-    public void Draw(FontSet fonts, int screenWidth, int screenHeight, double now)
+    public void Draw(CountingRenderBatch batch, FontSet fonts, int screenWidth, int screenHeight, double now)
     {
         _onScreen = IsVisible(now);
         if (!_onScreen)
@@ -46,7 +46,7 @@ internal sealed class ScreenNote
         // A third of the way down the window, clear of the counters and the tray; y runs up in this projection.
         var top = screenHeight * (2f / 3f) + height * 0.5f;
 
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -54,11 +54,11 @@ internal sealed class ScreenNote
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.DrawRectangleRounded(new Rectangle(left, top - height, width, height), 0.5f, 12, Panel);
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         fonts.BeginText(face);
         var lineTop = top - (height - fontSize * face.LineHeightFactor) * 0.5f;
-        face.Draw(_text, new Vector2(left + padding, lineTop), fontSize, 0f, Ink);
-        Rlgl.DrawRenderBatchActive();
+        face.Draw(batch, _text, new Vector2(left + padding, lineTop), fontSize, 0f, Ink);
+        batch.Flush();
         fonts.EndText(face);
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);

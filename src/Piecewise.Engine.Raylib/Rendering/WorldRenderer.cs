@@ -126,7 +126,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
 
     /// <param name="width">The width of the full picture the source rectangle is measured in; the GPU may hold a
     /// smaller level of it (see <see cref="TextureUploader.Resolve"/>).</param>
-    private static void DrawQuad(in WorldQuad quad, uint textureId, float width, float height)
+    private void DrawQuad(in WorldQuad quad, uint textureId, float width, float height)
     {
         var u0 = quad.Source.X / width;
         var v0 = quad.Source.Y / height;
@@ -134,7 +134,7 @@ internal sealed class WorldRenderer(TextureUploader textures, CountingRenderBatc
         var v1 = (quad.Source.Y + quad.Source.Height) / height;
         var color = ColorConversion.ToRaylib(quad.Color);
 
-        Rlgl.CheckRenderBatchLimit(4);
+        batch.MakeRoomForQuad();
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Piecewise.Engine.Raylib.Rendering;
 using Raylib_cs;
 
 namespace Piecewise.Engine.Raylib.Text;
@@ -130,7 +131,7 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
     /// <summary>Draws a line of text in screen space with y up: the text hangs down from <paramref name="topLeft"/>
     /// and turns by <paramref name="rotationDegrees"/> counter-clockwise about it. Glyph quads go into the current
     /// batch; a distance-field font must be drawn inside the distance shader.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, float rotationDegrees, Raylib_cs.Color tint)
+    public void Draw(CountingRenderBatch batch, ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, float rotationDegrees, Raylib_cs.Color tint)
     {
         var scale = fontSize / _font.BaseSize;
         var spacing = fontSize * _spacingPerSize;
@@ -166,7 +167,7 @@ internal sealed unsafe class GlyphAtlasFont : IDisposable
                 var topRightCorner = topLeft + along * right + down * top;
                 var bottomRightCorner = topLeft + along * right + down * bottom;
                 var bottomLeftCorner = topLeft + along * left + down * bottom;
-                Rlgl.CheckRenderBatchLimit(4);
+                batch.MakeRoomForQuad();
                 Rlgl.SetTexture(texture.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
