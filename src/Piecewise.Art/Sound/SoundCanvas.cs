@@ -4,6 +4,7 @@ namespace Piecewise.Art.Sound;
 internal sealed class SoundCanvas
 {
     private float[] _samples;
+    private double[] _mix = [];
 
     public SoundCanvas(int sampleRate, double seconds)
     {
@@ -22,12 +23,13 @@ internal sealed class SoundCanvas
         var count = Math.Min((int)((duration + instrument.ReleaseSeconds) * SampleRate), _samples.Length - first);
         if (count <= 0)
             return;
-        var envelope = new double[count];
-        for (var i = 0; i < count; i++)
-            envelope[i] = level * Envelope(instrument, (double)i / SampleRate, duration);
-
+        // One note of the music runs for seconds: its partials are summed in a buffer the canvas keeps, rather than
+        // in new arrays of that length for every note.
+        if (_mix.Length < count)
+            _mix = new double[Math.Max(count, _mix.Length * 2)];
+        var mix = _mix.AsSpan(0, count);
+        mix.Clear();
         var voices = instrument.DetuneRatio > 0 ? new[] { 1 - instrument.DetuneRatio, 1 + instrument.DetuneRatio } : new[] { 1.0 };
-        var mix = new double[count];
         foreach (var voice in voices)
         {
             foreach (var (ratio, partialLevel) in instrument.Partials)
@@ -45,7 +47,10 @@ internal sealed class SoundCanvas
         }
 
         for (var i = 0; i < count; i++)
-            _samples[first + i] += (float)(envelope[i] * mix[i] / voices.Length);
+        {
+            var envelope = level * Envelope(instrument, (double)i / SampleRate, duration);
+            _samples[first + i] += (float)(envelope * mix[i] / voices.Length);
+        }
     }
 
     /// <summary>Mixes in noise through a low-pass whose cutoff follows <paramref name="cutoff"/> (Hz at a time in seconds).</summary>
@@ -83,7 +88,7 @@ internal sealed class SoundCanvas
     }
 
     /// <summary>A fading sine by rotation: two multiplications a sample instead of a sine and an exponential.</summary>
-    private static void AddSteadyPartial(double[] mix, double omega, double level, double fadePerSample)
+    private static void AddSteadyPartial(Span<double> mix, double omega, double level, double fadePerSample)
     {
         var (stepSin, stepCos) = Math.SinCos(omega);
         double re = level, im = 0;
@@ -96,7 +101,7 @@ internal sealed class SoundCanvas
         }
     }
 
-    private void AddVibratoPartial(double[] mix, double depth, double omega, double level, double fadePerSample)
+    private void AddVibratoPartial(Span<double> mix, double depth, double omega, double level, double fadePerSample)
     {
         double phase = 0, fade = level;
         for (var i = 0; i < mix.Length; i++)
