@@ -49,7 +49,7 @@ public sealed class ArtAssetProvider : IAssetProvider
         _limits = limits ?? SvgLimits.Default;
         var writes = new CacheWriteState();
         _cache = new ArtCache(dataFolder, _limits, writes);
-        _sounds = new SoundCache(dataFolder);
+        _sounds = new SoundCache(dataFolder) { MakeElsewhere = helper is null ? null : helper.RenderSounds };
         _composites = new CompositeCache(dataFolder, writes);
         _cache.RemoveStaleStaging();
         _composites.RemoveStaleStaging();
@@ -142,6 +142,10 @@ public sealed class ArtAssetProvider : IAssetProvider
             return loaded.Sprite;
         }
     }
+
+    /// <summary>Has the sound clips a first start lacks made by the helper now, beside the art, rather than when a
+    /// scene first asks for them. Blocks until they are stored: call it on a worker.</summary>
+    public void MakeMissingSoundsAhead() => _sounds.MakeMissingAhead();
 
     public AudioClip GetClip(string key)
     {

@@ -1,7 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.IO.Pipes;
 using System.Reflection;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Piecewise.Art.Serving;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
@@ -21,6 +23,8 @@ internal sealed class ArtHelperProcess : IArtRenderHelper, IDisposable
 
     /// <summary>Helpers that may end with work in hand before the game stops starting them.</summary>
     private const int LostHelpersAllowed = 2;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _contentFolder;
     private readonly string _dataFolder;
@@ -45,6 +49,9 @@ internal sealed class ArtHelperProcess : IArtRenderHelper, IDisposable
 
     public string? RenderComposite(string key, CompositeArt composite) =>
         Current(out var failure) is { } client ? client.RenderComposite(key, composite) : failure;
+
+    public string? RenderSounds(IReadOnlyList<string> keys) =>
+        Current(out var failure) is { } client ? client.RenderSounds(keys) : failure;
 
     public void Dispose()
     {
@@ -88,9 +95,9 @@ internal sealed class ArtHelperProcess : IArtRenderHelper, IDisposable
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            StandardInputEncoding = new UTF8Encoding(false),
-            StandardOutputEncoding = new UTF8Encoding(false),
-            StandardErrorEncoding = new UTF8Encoding(false),
+            StandardInputEncoding = Utf8,
+            StandardOutputEncoding = Utf8,
+            StandardErrorEncoding = Utf8,
         };
         // Started as "dotnet piecewise.dll", the host needs the game's assembly before the command.
         if (string.Equals(Path.GetFileNameWithoutExtension(program), "dotnet", StringComparison.Ordinal))
@@ -109,12 +116,14 @@ internal sealed class ArtHelperProcess : IArtRenderHelper, IDisposable
         try
         {
             var process = Process.Start(info) ?? throw new InvalidOperationException("no process was started");
+            var errors = new StreamReader(PlainStream(process.StandardError.BaseStream, FileAccess.Read), Utf8);
             // Read on a thread of its own: the process class's own asynchronous reading would load the socket
             // machinery into the game for a stream that is nearly always silent.
-            var errors = process.StandardError;
             new Thread(() => ForwardErrors(errors)) { IsBackground = true, Name = "Art helper errors" }.Start();
             _process = process;
-            _client = new ArtRenderClient(process.StandardInput, process.StandardOutput);
+            _client = new ArtRenderClient(
+                new StreamWriter(PlainStream(process.StandardInput.BaseStream, FileAccess.Write), Utf8),
+                new StreamReader(PlainStream(process.StandardOutput.BaseStream, FileAccess.Read), Utf8));
         }
         catch (Exception error) when (error is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
@@ -122,8 +131,24 @@ internal sealed class ArtHelperProcess : IArtRenderHelper, IDisposable
         }
     }
 
+    /// <summary>A file stream that takes over a pipe to the helper. On Linux the pipe's own stream reads and writes
+    /// through the socket layer, which would load three libraries into the game for its last hours: about 1.5 MB
+    /// for a few lines of text. The file stream owns the descriptor from here on; the pipe's stream is left without
+    /// one, so that the process object closes nothing twice. Where the process class gives file streams already
+    /// (Windows), they are used as they are.</summary>
+    private static Stream PlainStream(Stream pipe, FileAccess access)
+    {
+        if (pipe is not PipeStream pipeStream)
+            return pipe;
+        var handle = pipeStream.SafePipeHandle;
+        var descriptor = handle.DangerousGetHandle();
+        handle.SetHandleAsInvalid();
+        return new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), access, bufferSize: 0);
+    }
+
     private static void ForwardErrors(StreamReader errors)
     {
+        using var _ = errors;
         try
         {
             while (errors.ReadLine() is { } line)

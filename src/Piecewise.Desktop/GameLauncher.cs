@@ -180,6 +180,7 @@ public static class GameLauncher
         try
         {
             art = new ArtAssetProvider(contentFolder, options.DataFolder, helper: artHelper);
+            _ = Task.Run(art.MakeMissingSoundsAhead);
             game = GameServices.Install(new GameSetup(contentFolder, store, art, analytics)
             {
                 DeveloperScenes = [.. DesktopScenes.DeveloperScenes, loading.Entry],

@@ -3,8 +3,8 @@ using Piecewise.Desktop.Tests.Support;
 
 namespace Piecewise.Desktop.Tests;
 
-/// <summary>A first start renders its art in the helper process: the game's own process never maps the rendering
-/// libraries, and no helper outlives the game.</summary>
+/// <summary>A first start renders its art and makes its sounds in the helper process: the game's own process never
+/// maps the rendering libraries, and no helper outlives the game.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class ArtHelperWindowTests(VirtualDisplay display)
 {
@@ -20,10 +20,13 @@ public sealed class ArtHelperWindowTests(VirtualDisplay display)
         var helpers = HelpersOf(game.Id);
         Assert.DoesNotContain("libSkiaSharp", maps, StringComparison.Ordinal);
         Assert.DoesNotContain("SkiaSharp.dll", maps, StringComparison.Ordinal);
+        // The pipes to the helper are read and written as plain files, without the socket layer.
+        Assert.DoesNotContain("System.Net.Sockets.dll", maps, StringComparison.Ordinal);
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
 
         var log = game.ReadLog();
         Assert.Contains("The art helper rendered", log, StringComparison.Ordinal);
+        // Neither art nor sounds were made here.
         Assert.DoesNotContain("in the game's own process", log, StringComparison.Ordinal);
         // Its input closed with the game, so a helper still waiting for work ends too.
         Assert.True(ExternalTool.WaitUntil(() => helpers.All(Ended), TimeSpan.FromSeconds(20)),

@@ -4,9 +4,10 @@ using Piecewise.Engine.Assets;
 namespace Piecewise.Art.Serving;
 
 /// <summary>
-/// The game's side of <see cref="ArtRenderProtocol"/> over a pair of streams to one helper. Any number of threads may
-/// ask at once; a reader thread hands each reply to the request it answers. Once the helper's output ends or a write
-/// to it fails, every request in hand and every later one fails, and the caller renders the art itself.
+/// The game's side of <see cref="ArtRenderProtocol"/> over a pair of streams to one helper, which it owns and closes.
+/// Any number of threads may ask at once; a reader thread hands each reply to the request it answers. Once the
+/// helper's output ends or a write to it fails, every request in hand and every later one fails, and the caller
+/// renders the art itself.
 /// </summary>
 public sealed class ArtRenderClient : IArtRenderHelper, IDisposable
 {
@@ -85,6 +86,9 @@ public sealed class ArtRenderClient : IArtRenderHelper, IDisposable
         }
     }
 
+    public string? RenderSounds(IReadOnlyList<string> keys) =>
+        Ask(id => new ArtRenderProtocol.Request(id, Sounds: keys), null);
+
     private string? Ask(Func<long, ArtRenderProtocol.Request> make, Action<float>? progress)
     {
         using var pending = new Pending(progress);
@@ -149,6 +153,10 @@ public sealed class ArtRenderClient : IArtRenderHelper, IDisposable
         catch (Exception error) when (error is IOException or ObjectDisposedException)
         {
             reason = $"the art helper's output broke ({error.Message})";
+        }
+        finally
+        {
+            fromHelper.Dispose();
         }
 
         lock (_lock)

@@ -9,7 +9,7 @@ namespace Piecewise.Art.Serving;
 
 /// <summary>
 /// The lines the game and its art helper exchange, one JSON object a line. The game sends a request with an id and
-/// either a sheet or a composite, with the cache key it expects; the helper answers with progress lines and then one
+/// either a sheet or a composite, with the cache key it expects, or the keys of sound clips to make; the helper answers with progress lines and then one
 /// done or failed line for that id. Requests may overlap: the answers carry the id they belong to.
 /// </summary>
 public static class ArtRenderProtocol
@@ -63,6 +63,14 @@ public static class ArtRenderProtocol
             writer.WriteEndArray();
             writer.WriteEndObject();
         }
+
+        if (request.Sounds is { } sounds)
+        {
+            writer.WriteStartArray("sounds");
+            foreach (var key in sounds)
+                writer.WriteStringValue(key);
+            writer.WriteEndArray();
+        }
     });
 
     public static string Write(Reply reply) => Json(writer =>
@@ -100,7 +108,10 @@ public static class ArtRenderProtocol
                     layer.GetProperty("mirrored").GetBoolean(), layer.GetProperty("sortingOrder").GetInt32()))]);
         }
 
-        return new Request(root.GetProperty("id").GetInt64(), sheet, composite);
+        IReadOnlyList<string>? sounds = root.TryGetProperty("sounds", out var soundsJson)
+            ? [.. soundsJson.EnumerateArray().Select(key => key.GetString()!)]
+            : null;
+        return new Request(root.GetProperty("id").GetInt64(), sheet, composite, sounds);
     });
 
     /// <summary>The reply on a line, or null when the line is not one.</summary>
@@ -160,8 +171,8 @@ public static class ArtRenderProtocol
         }
     }
 
-    /// <summary>One piece of work: exactly one of <see cref="Sheet"/> and <see cref="Composite"/>.</summary>
-    public sealed record Request(long Id, SheetJob? Sheet = null, CompositeJob? Composite = null);
+    /// <summary>One piece of work: exactly one of <see cref="Sheet"/>, <see cref="Composite"/> and <see cref="Sounds"/>.</summary>
+    public sealed record Request(long Id, SheetJob? Sheet = null, CompositeJob? Composite = null, IReadOnlyList<string>? Sounds = null);
 
     /// <summary>An answer to request <see cref="Id"/>: a progress fraction, or the end of it, done with the number
     /// of files rendered or failed with the reason.</summary>

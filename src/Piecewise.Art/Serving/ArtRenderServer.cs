@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Piecewise.Art.Caching;
 using Piecewise.Art.Rendering;
+using Piecewise.Art.Sound;
 using Piecewise.Art.Vector;
 using Piecewise.Engine.Assets;
 
@@ -18,6 +19,7 @@ public sealed class ArtRenderServer
     private readonly SvgLimits _limits;
     private readonly ArtCache _sheets;
     private readonly CompositeCache _composites;
+    private readonly SoundCache _sounds;
     private readonly Lock _outputLock = new();
     private readonly object _workLock = new();
     private int _working;
@@ -30,6 +32,7 @@ public sealed class ArtRenderServer
         var writes = new CacheWriteState();
         _sheets = new ArtCache(dataFolder, _limits, writes);
         _composites = new CompositeCache(dataFolder, writes);
+        _sounds = new SoundCache(dataFolder);
     }
 
     /// <summary>Renders and encodes a tiny picture on a background thread, so that the rendering libraries are loaded
@@ -140,7 +143,8 @@ public sealed class ArtRenderServer
             {
                 { Sheet: { } sheet } => RenderSheet(sheet, fraction => Send(output, new ArtRenderProtocol.Reply(request.Id, Progress: fraction))),
                 { Composite: { } composite } => RenderComposite(composite),
-                _ => throw new InvalidDataException("The request names neither a sheet nor a composite."),
+                { Sounds: { } sounds } => RenderSounds(sounds),
+                _ => throw new InvalidDataException("The request names no sheet, composite or sounds."),
             };
             reply = new ArtRenderProtocol.Reply(request.Id, Done: true, Files: files);
         }
@@ -192,6 +196,17 @@ public sealed class ArtRenderServer
         if (_composites.Writes.IsOff || !_composites.Has(job.Key))
             throw new IOException("The art cache could not be written.");
         return files.Count;
+    }
+
+    private int RenderSounds(IReadOnlyList<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            _sounds.Get(key);
+            if (!_sounds.Has(key))
+                throw new IOException("The sound cache could not be written.");
+        }
+        return keys.Count;
     }
 
     private void Send(TextWriter output, ArtRenderProtocol.Reply reply)

@@ -14,4 +14,8 @@ public interface IArtRenderHelper
     /// <summary>Renders <paramref name="composite"/> and stores it under <paramref name="key"/>. Returns null once it
     /// is stored, else why not.</summary>
     string? RenderComposite(string key, CompositeArt composite);
+
+    /// <summary>Makes the sound clips of <paramref name="keys"/> into the sound cache. Returns null once they are
+    /// stored, else why not.</summary>
+    string? RenderSounds(IReadOnlyList<string> keys);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Piecewise.Art.Caching;
+using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Files;
 
 namespace Piecewise.Art.Sound;
@@ -29,6 +30,13 @@ public sealed class SoundCache
 
     public string Folder { get; }
 
+    /// <summary>Makes missing clips into this cache's folder outside this process (the art helper), so that their
+    /// synthesis and its buffers stay out of the game: null once they are stored, else why not. Asked once, for all
+    /// the clips missing then; whenever it cannot, the clip is made here.</summary>
+    public Func<IReadOnlyList<string>, string?>? MakeElsewhere { get; init; }
+
+    private bool _askedElsewhere;
+
     /// <summary>The clip under <paramref name="key"/>: from the cache when it checks out, else made and stored.</summary>
     public PcmSound Get(string key)
     {
@@ -40,6 +48,12 @@ public sealed class SoundCache
             var file = Path.Combine(Folder, key + ".wav");
             if (index.TryGetValue(key, out var hash) && TryReadChecked(file, hash) is { } cached)
                 return cached;
+            if (AskElsewhere(index, key))
+            {
+                if (ReadIndex().TryGetValue(key, out hash) && TryReadChecked(file, hash) is { } made)
+                    return made;
+                Log.Warning("Making sounds in the game's own process: a clip could not be read back from the sound cache.");
+            }
 
             var sound = _generate(key);
             var bytes = WavFile.Write(sound);
@@ -61,6 +75,40 @@ public sealed class SoundCache
 
             return sound;
         }
+    }
+
+    /// <summary>Has the clips the cache lacks made elsewhere now, ahead of their first use, so that a first start's
+    /// level need not wait for them. Does nothing when nothing is missing or there is no elsewhere.</summary>
+    public void MakeMissingAhead()
+    {
+        if (MakeElsewhere is null)
+            return;
+        lock (_lock)
+            AskElsewhere(ReadIndex(), null);
+    }
+
+    /// <summary>Asks <see cref="MakeElsewhere"/>, once, for every clip missing from <paramref name="index"/> (and
+    /// <paramref name="key"/>, which did not check out); true when it says they are stored. Called under the lock.</summary>
+    private bool AskElsewhere(Dictionary<string, string> index, string? key)
+    {
+        if (MakeElsewhere is not { } elsewhere || _askedElsewhere)
+            return false;
+        List<string> missing = [.. SoundKeys.All.Where(known => known == key || !index.ContainsKey(known) || !File.Exists(Path.Combine(Folder, known + ".wav")))];
+        if (missing.Count == 0)
+            return false;
+        // A first start needs every clip: one request makes them all.
+        _askedElsewhere = true;
+        if (elsewhere(missing) is not { } failure)
+            return true;
+        Log.Warning($"Making sounds in the game's own process: {failure.TrimEnd('.')}.");
+        return false;
+    }
+
+    /// <summary>True when the clip under <paramref name="key"/> is stored and checks out.</summary>
+    public bool Has(string key)
+    {
+        lock (_lock)
+            return ReadIndex().TryGetValue(key, out var hash) && TryReadChecked(Path.Combine(Folder, key + ".wav"), hash) is not null;
     }
 
     private static PcmSound? TryReadChecked(string file, string hash)

@@ -2,6 +2,7 @@ using System.IO.Pipes;
 using System.Numerics;
 using Piecewise.Art.Caching;
 using Piecewise.Art.Serving;
+using Piecewise.Art.Sound;
 using Piecewise.Engine.Assets;
 using Piecewise.Engine.Diagnostics;
 using Piecewise.Engine.Mathematics;
@@ -26,7 +27,7 @@ public sealed class ArtRenderHelperTests
         new Color(0.2f, 0.45f, 0.7f));
 
     [Fact]
-    public void A_sheet_and_a_composite_the_helper_renders_are_stored_exactly_as_an_in_process_render_stores_them()
+    public void A_sheet_a_composite_and_sounds_the_helper_makes_are_stored_exactly_as_an_in_process_render_stores_them()
     {
         using var temp = Content();
         var recorded = new List<string?>();
@@ -39,9 +40,14 @@ public sealed class ArtRenderHelperTests
         alone.Prepare(Requests);
         var helpedCard = helped.GetComposite(Card);
         var aloneCard = alone.GetComposite(Card);
+        var helpedClip = helped.GetClip(SoundKeys.ButtonSound);
+        var aloneClip = alone.GetClip(SoundKeys.ButtonSound);
 
-        // The helper did the work (a failed request would have been rendered here, to the same result).
-        Assert.Equal([null, null], recorded);
+        // The helper did the work (a failed request would have been made here, to the same result), the sounds in one
+        // request for every clip.
+        Assert.Equal([null, null, null], recorded);
+        Assert.All(SoundKeys.All, key => Assert.True(new SoundCache(DataFolder(temp, "helped")).Has(key), key));
+        Assert.Equal(aloneClip.Int16Samples.ToArray(), helpedClip.Int16Samples.ToArray());
         Assert.Equal(CacheFiles(temp, "alone"), CacheFiles(temp, "helped"));
         Assert.Equal(aloneCard.Texture.Pixels, helpedCard.Texture.Pixels);
         var (helpedHouse, aloneHouse) = (helped.GetPicture("art/house.svg"), alone.GetPicture("art/house.svg"));
@@ -177,6 +183,8 @@ public sealed class ArtRenderHelperTests
             Note(inner.RenderSheet(key, requests, progress));
 
         public string? RenderComposite(string key, CompositeArt composite) => Note(inner.RenderComposite(key, composite));
+
+        public string? RenderSounds(IReadOnlyList<string> keys) => Note(inner.RenderSounds(keys));
 
         private string? Note(string? result)
         {

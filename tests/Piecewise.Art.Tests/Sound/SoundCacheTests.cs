@@ -30,6 +30,49 @@ public sealed class SoundCacheTests
         Assert.Equal(first.Samples, repaired.Samples);
     }
 
+    public static TheoryData<string> Elsewhere => new() { "stores them", "fails", "answers without storing" };
+
+    [Theory]
+    [MemberData(nameof(Elsewhere))]
+    public void Missing_clips_are_asked_for_elsewhere_once_and_all_together_and_made_here_whenever_that_fails(string elsewhere)
+    {
+        using var temp = Fixture.TempFolder();
+        var madeHere = 0;
+        var asked = new List<IReadOnlyList<string>>();
+        var cache = new SoundCache(temp.Path, key =>
+        {
+            madeHere++;
+            return SoundSynth.Generate(key);
+        })
+        {
+            MakeElsewhere = keys =>
+            {
+                asked.Add(keys);
+                switch (elsewhere)
+                {
+                    case "stores them":
+                        var helper = new SoundCache(temp.Path);
+                        foreach (var key in keys)
+                            helper.Get(key);
+                        return null;
+                    case "fails":
+                        return "out of luck";
+                    default:
+                        return null;
+                }
+            },
+        };
+
+        var first = cache.Get(SoundKeys.PuzzleSound);
+        var second = cache.Get(SoundKeys.ButtonSound);
+
+        Assert.Equal([SoundKeys.All], asked);
+        Assert.Equal(elsewhere == "stores them" ? 0 : 2, madeHere);
+        Assert.Equal(SoundSynth.Generate(SoundKeys.PuzzleSound).Samples, first.Samples);
+        Assert.Equal(SoundSynth.Generate(SoundKeys.ButtonSound).Samples, second.Samples);
+        Assert.True(cache.Has(SoundKeys.ButtonSound));
+    }
+
     [Fact]
     public void Wav_files_round_trip_and_truncated_ones_are_not_read()
     {
