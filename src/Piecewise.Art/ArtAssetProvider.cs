@@ -162,7 +162,12 @@ public sealed class ArtAssetProvider : IAssetProvider
         {
             if (!_clips.TryGetValue(key, out var clip))
             {
-                clip = new AudioClip(key, sound.Samples, sound.SampleRate, sound.Channels);
+                // A clip the cache holds is read from it again when the sound device first takes it, which keeps
+                // its own copy: held here too, the tunes would take 3.5 MB twice over (and for nothing in a game
+                // with no device).
+                clip = _sounds.Holds(key)
+                    ? new AudioClip(key, sound.Samples.Length / sound.Channels, sound.SampleRate, sound.Channels, () => _sounds.Get(key).Samples)
+                    : new AudioClip(key, sound.Samples, sound.SampleRate, sound.Channels);
                 _clips[key] = clip;
             }
 

@@ -104,6 +104,14 @@ public sealed class SoundCache
         return false;
     }
 
+    /// <summary>True when a file is stored for the clip under <paramref name="key"/>; <see cref="Get"/> checks it when
+    /// it reads it (and makes it again if it must).</summary>
+    public bool Holds(string key)
+    {
+        lock (_lock)
+            return ReadIndex().ContainsKey(key) && File.Exists(Path.Combine(Folder, key + ".wav"));
+    }
+
     /// <summary>True when the clip under <paramref name="key"/> is stored and checks out.</summary>
     public bool Has(string key)
     {

@@ -54,7 +54,7 @@ internal sealed unsafe class LoadedClip(AudioClip clip) : IDisposable
         var isFloat = clip.Format == AudioSampleFormat.Float32;
         // The device converts and copies the samples, so they only need to stay put for the call.
         fixed (float* floats = clip.FloatSamples)
-        fixed (short* shorts = clip.Int16Samples)
+        fixed (short* shorts = clip.ReadInt16Samples())
         {
             var wave = new Wave
             {

@@ -27,7 +27,7 @@ internal static class WavImage
         }
         else
         {
-            var samples = clip.Int16Samples;
+            var samples = clip.ReadInt16Samples();
             for (var i = 0; i < samples.Length; i++)
                 BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], samples[i]);
         }

@@ -35,6 +35,6 @@ public sealed class FlatAssetProviderTests
         Assert.Empty(missing.Pieces);
         Assert.Equal("{}", provider.ReadText("levels/Test.json"));
         Assert.Throws<FileNotFoundException>(() => provider.ReadText("levels/Other.json"));
-        Assert.True(clip.Int16Samples.ToArray().All(s => s == 0));
+        Assert.True(clip.ReadInt16Samples().ToArray().All(s => s == 0));
     }
 }

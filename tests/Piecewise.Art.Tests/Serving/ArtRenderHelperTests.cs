@@ -47,7 +47,7 @@ public sealed class ArtRenderHelperTests
         // request for every clip.
         Assert.Equal([null, null, null], recorded);
         Assert.All(SoundKeys.All, key => Assert.True(new SoundCache(DataFolder(temp, "helped")).Has(key), key));
-        Assert.Equal(aloneClip.Int16Samples.ToArray(), helpedClip.Int16Samples.ToArray());
+        Assert.Equal(aloneClip.ReadInt16Samples().ToArray(), helpedClip.ReadInt16Samples().ToArray());
         Assert.Equal(CacheFiles(temp, "alone"), CacheFiles(temp, "helped"));
         Assert.Equal(aloneCard.Texture.Pixels, helpedCard.Texture.Pixels);
         var (helpedHouse, aloneHouse) = (helped.GetPicture("art/house.svg"), alone.GetPicture("art/house.svg"));

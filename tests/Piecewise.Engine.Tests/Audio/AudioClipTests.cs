@@ -13,7 +13,27 @@ public class AudioClipTests
         Assert.Equal((22_050, 1f, AudioSampleFormat.Int16), (stereo.FrameCount, stereo.LengthSeconds, stereo.Format));
         Assert.Equal((4_800, 0.1f, AudioSampleFormat.Float32), (mono.FrameCount, mono.LengthSeconds, mono.Format));
         Assert.Equal(4_800, mono.FloatSamples.Length);
-        Assert.True(mono.Int16Samples.IsEmpty);
+        Assert.True(mono.ReadInt16Samples().IsEmpty);
+    }
+
+    [Fact]
+    public void A_clip_read_on_demand_reads_its_samples_only_when_asked_and_every_time_and_refuses_a_wrong_count()
+    {
+        var reads = 0;
+        var samples = new short[] { 1, -1, 2, -2 };
+        var clip = new AudioClip("tune", frameCount: 2, 8_000, channels: 2, () =>
+        {
+            reads++;
+            return samples;
+        });
+
+        Assert.Equal((0, 2, AudioSampleFormat.Int16), (reads, clip.FrameCount, clip.Format));
+        Assert.Equal(samples, clip.ReadInt16Samples().ToArray());
+        Assert.Equal(samples, clip.ReadInt16Samples().ToArray());
+        Assert.Equal(2, reads);
+
+        samples = [1, 2];
+        Assert.Throws<InvalidDataException>(() => clip.ReadInt16Samples().ToArray());
     }
 
     [Theory]
