@@ -200,9 +200,9 @@ public sealed class ArtRenderServer
 
     private int RenderSounds(IReadOnlyList<string> keys)
     {
+        _sounds.MakeMissing(keys);
         foreach (var key in keys)
         {
-            _sounds.Get(key);
             if (!_sounds.Has(key))
                 throw new IOException("The sound cache could not be written.");
         }

@@ -56,25 +56,30 @@ public sealed class SoundCache
             }
 
             var sound = _generate(key);
-            var bytes = WavFile.Write(sound);
-            try
-            {
-                Directory.CreateDirectory(Folder);
-                WriteAtomically(file, bytes);
-                index[key] = ContentHash.Of(bytes);
-                WriteAtomically(Path.Combine(Folder, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index));
-            }
-            catch (IOException)
-            {
-                // A read-only or full disk only costs making the clip again next time.
-            }
-            catch (UnauthorizedAccessException)
-            {
-                // As above.
-            }
-
+            Store(index, [(key, sound)]);
             return sound;
         }
+    }
+
+    /// <summary>Makes those of <paramref name="keys"/> that are not stored, side by side on the cores, and stores
+    /// them: a first start's clips, whose longest then sets the wait rather than all of them together.</summary>
+    public void MakeMissing(IReadOnlyList<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (!SoundKeys.All.Contains(key))
+                throw new KeyNotFoundException($"No sound is made for the key '{key}'.");
+        }
+        List<string> missing;
+        lock (_lock)
+        {
+            var index = ReadIndex();
+            missing = [.. keys.Distinct().Where(key => !index.TryGetValue(key, out var hash) || TryReadChecked(Path.Combine(Folder, key + ".wav"), hash) is null)];
+        }
+        var made = new (string Key, PcmSound Sound)[missing.Count];
+        Parallel.For(0, missing.Count, i => made[i] = (missing[i], _generate(missing[i])));
+        lock (_lock)
+            Store(ReadIndex(), made);
     }
 
     /// <summary>Has the clips the cache lacks made elsewhere now, ahead of their first use, so that a first start's
@@ -117,6 +122,30 @@ public sealed class SoundCache
     {
         lock (_lock)
             return ReadIndex().TryGetValue(key, out var hash) && TryReadChecked(Path.Combine(Folder, key + ".wav"), hash) is not null;
+    }
+
+    /// <summary>Writes the clips and then the index with them. Called under the lock.</summary>
+    private void Store(Dictionary<string, string> index, IReadOnlyList<(string Key, PcmSound Sound)> clips)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            foreach (var (key, sound) in clips)
+            {
+                var bytes = WavFile.Write(sound);
+                WriteAtomically(Path.Combine(Folder, key + ".wav"), bytes);
+                index[key] = ContentHash.Of(bytes);
+            }
+            WriteAtomically(Path.Combine(Folder, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index));
+        }
+        catch (IOException)
+        {
+            // A read-only or full disk only costs making the clip again next time.
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // As above.
+        }
     }
 
     private static PcmSound? TryReadChecked(string file, string hash)

@@ -51,9 +51,7 @@ public sealed class SoundCacheTests
                 switch (elsewhere)
                 {
                     case "stores them":
-                        var helper = new SoundCache(temp.Path);
-                        foreach (var key in keys)
-                            helper.Get(key);
+                        new SoundCache(temp.Path).MakeMissing(keys);
                         return null;
                     case "fails":
                         return "out of luck";
@@ -71,6 +69,27 @@ public sealed class SoundCacheTests
         Assert.Equal(SoundSynth.Generate(SoundKeys.PuzzleSound).Samples, first.Samples);
         Assert.Equal(SoundSynth.Generate(SoundKeys.ButtonSound).Samples, second.Samples);
         Assert.True(cache.Has(SoundKeys.ButtonSound));
+    }
+
+    [Fact]
+    public void Making_the_missing_clips_makes_only_those_and_stores_each_as_a_single_get_would()
+    {
+        using var temp = Fixture.TempFolder();
+        var made = new List<string>();
+        var cache = new SoundCache(temp.Path, key =>
+        {
+            lock (made)
+                made.Add(key);
+            return SoundSynth.Generate(key);
+        });
+        cache.Get(SoundKeys.ButtonSound);
+
+        cache.MakeMissing(SoundKeys.All);
+
+        Assert.Equal(SoundKeys.All.Order(StringComparer.Ordinal), made.Order(StringComparer.Ordinal));
+        var reader = new SoundCache(temp.Path, _ => throw new InvalidOperationException("made again"));
+        Assert.All(SoundKeys.All, key => Assert.Equal(SoundSynth.Generate(key).Samples, reader.Get(key).Samples));
+        Assert.Throws<KeyNotFoundException>(() => cache.MakeMissing(["Thunder"]));
     }
 
     [Fact]
