@@ -203,7 +203,7 @@ public sealed class ArtRenderServer
         _sounds.MakeMissing(keys);
         foreach (var key in keys)
         {
-            if (!_sounds.Has(key))
+            if (!_sounds.Holds(key))
                 throw new IOException("The sound cache could not be written.");
         }
         return keys.Count;

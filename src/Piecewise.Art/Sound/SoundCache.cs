@@ -45,12 +45,11 @@ public sealed class SoundCache
         lock (_lock)
         {
             var index = ReadIndex();
-            var file = Path.Combine(Folder, key + ".wav");
-            if (index.TryGetValue(key, out var hash) && TryReadChecked(file, hash) is { } cached)
+            if (TryReadStored(index, key) is { } cached)
                 return cached;
             if (AskElsewhere(index, key))
             {
-                if (ReadIndex().TryGetValue(key, out hash) && TryReadChecked(file, hash) is { } made)
+                if (TryReadStored(ReadIndex(), key) is { } made)
                     return made;
                 Log.Warning("Making sounds in the game's own process: a clip could not be read back from the sound cache.");
             }
@@ -74,7 +73,7 @@ public sealed class SoundCache
         lock (_lock)
         {
             var index = ReadIndex();
-            missing = [.. keys.Distinct().Where(key => !index.TryGetValue(key, out var hash) || TryReadChecked(Path.Combine(Folder, key + ".wav"), hash) is null)];
+            missing = [.. keys.Distinct().Where(key => TryReadStored(index, key) is null)];
         }
         var made = new (string Key, PcmSound Sound)[missing.Count];
         Parallel.For(0, missing.Count, i => made[i] = (missing[i], _generate(missing[i])));
@@ -98,7 +97,7 @@ public sealed class SoundCache
     {
         if (MakeElsewhere is not { } elsewhere || _askedElsewhere)
             return false;
-        List<string> missing = [.. SoundKeys.All.Where(known => known == key || !index.ContainsKey(known) || !File.Exists(Path.Combine(Folder, known + ".wav")))];
+        List<string> missing = [.. SoundKeys.All.Where(known => known == key || !IsListed(index, known))];
         if (missing.Count == 0)
             return false;
         // A first start needs every clip: one request makes them all.
@@ -114,15 +113,24 @@ public sealed class SoundCache
     public bool Holds(string key)
     {
         lock (_lock)
-            return ReadIndex().ContainsKey(key) && File.Exists(Path.Combine(Folder, key + ".wav"));
+            return IsListed(ReadIndex(), key);
     }
 
     /// <summary>True when the clip under <paramref name="key"/> is stored and checks out.</summary>
     public bool Has(string key)
     {
         lock (_lock)
-            return ReadIndex().TryGetValue(key, out var hash) && TryReadChecked(Path.Combine(Folder, key + ".wav"), hash) is not null;
+            return TryReadStored(ReadIndex(), key) is not null;
     }
+
+    private string FileOf(string key) => Path.Combine(Folder, key + ".wav");
+
+    /// <summary>True when <paramref name="index"/> lists the clip and its file is there, unchecked.</summary>
+    private bool IsListed(Dictionary<string, string> index, string key) => index.ContainsKey(key) && File.Exists(FileOf(key));
+
+    /// <summary>The stored clip when <paramref name="index"/> lists it and its file matches the hash listed.</summary>
+    private PcmSound? TryReadStored(Dictionary<string, string> index, string key) =>
+        index.TryGetValue(key, out var hash) ? TryReadChecked(FileOf(key), hash) : null;
 
     /// <summary>Writes the clips and then the index with them. Called under the lock.</summary>
     private void Store(Dictionary<string, string> index, IReadOnlyList<(string Key, PcmSound Sound)> clips)
@@ -133,7 +141,7 @@ public sealed class SoundCache
             foreach (var (key, sound) in clips)
             {
                 var bytes = WavFile.Write(sound);
-                WriteAtomically(Path.Combine(Folder, key + ".wav"), bytes);
+                WriteAtomically(FileOf(key), bytes);
                 index[key] = ContentHash.Of(bytes);
             }
             WriteAtomically(Path.Combine(Folder, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index));
